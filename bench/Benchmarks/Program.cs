@@ -1,0 +1,1 @@
+namespace Hexstomp.Benchmarks; internal static class Program { private static void Main() { } }

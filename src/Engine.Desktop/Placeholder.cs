@@ -1,0 +1,1 @@
+namespace Hexstomp.Engine.Desktop; internal static class Placeholder;

@@ -1,0 +1,33 @@
+namespace Hexstomp.Engine.Diagnostics;
+
+/// <summary>Keeps entries in memory, for tests and for an on-screen console.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> entries = [];
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Entries => entries;
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (entries)
+        {
+            entries.Add((level, message));
+        }
+    }
+
+    public bool Contains(LogLevel level, string text)
+    {
+        lock (entries)
+        {
+            return entries.Exists(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    public void Clear()
+    {
+        lock (entries)
+        {
+            entries.Clear();
+        }
+    }
+}
