@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstomp.Engine.Mathematics;
 
 namespace Hexstomp.Engine.Scene;
 
@@ -79,6 +80,20 @@ public sealed partial class Node
         }
     }
 
+    /// <summary>Local rotation as Euler angles in degrees, read back in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => QuaternionUtil.ToEuler(localRotation);
+        set => LocalRotation = QuaternionUtil.Euler(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, read back in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => QuaternionUtil.ToEuler(Rotation);
+        set => Rotation = QuaternionUtil.Euler(value);
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -123,45 +138,10 @@ public sealed partial class Node
             return;
         }
 
-        Rotation = LookRotationOf(Vector3.Normalize(forward), Vector3.UnitY);
+        Rotation = QuaternionUtil.LookRotation(forward);
     }
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
-
-    internal static Quaternion LookRotationOf(Vector3 f, Vector3 up)
-    {
-        var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f)
-        {
-            return FromToRotation(Vector3.UnitZ, f);
-        }
-
-        r = Vector3.Normalize(r);
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
-
-    private static Quaternion FromToRotation(Vector3 from, Vector3 to)
-    {
-        var d = Vector3.Dot(from, to);
-        if (d > 0.999999f)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (d < -0.999999f)
-        {
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        }
-
-        var axis = Vector3.Normalize(Vector3.Cross(from, to));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
-    }
 
     private void MarkTransformDirty()
     {

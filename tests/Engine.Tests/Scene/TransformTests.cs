@@ -61,3 +61,30 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => root.SetParent(a));
     }
 }
+
+public class EulerAngleTests
+{
+    [Theory]
+    [InlineData(0f, 90f, 0f)]
+    [InlineData(30f, 45f, 0f)]
+    [InlineData(10f, 200f, 350f)]
+    public void Euler_angles_round_trip_through_the_node(float x, float y, float z)
+    {
+        using var world = new World();
+        var node = world.CreateNode("n");
+        node.EulerAngles = new Vector3(x, y, z);
+        var back = node.EulerAngles;
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+        Assert.Equal(z, back.Z, 2);
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target()
+    {
+        using var world = new World();
+        var node = world.CreateNode("n");
+        node.LookAt(new Vector3(3, 0, 0));
+        Assert.True(Vector3.Distance(Vector3.UnitX, node.Forward) < 1e-4f);
+    }
+}
