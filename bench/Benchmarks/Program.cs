@@ -7,6 +7,7 @@ internal static class Program
     {
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
     };
 
     private static int Main(string[] args)
