@@ -8,6 +8,7 @@ internal static class Program
         ["frame"] = FrameLoopBenchmark.Run,
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,
+        ["ui"] = UIBenchmark.Run,
     };
 
     private static int Main(string[] args)
