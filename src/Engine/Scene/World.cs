@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Loop;
+using Hexstomp.Engine.Mathematics;
 
 namespace Hexstomp.Engine.Scene;
 
@@ -31,6 +32,9 @@ public sealed partial class World : IDisposable
     public InputState Input { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The world's random source; seeded, so a test or a replay repeats exactly.</summary>
+    public SeededRandom Random { get; set; } = new(0x5EED);
 
     /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
     public MainThreadDispatcher MainThread { get; }
