@@ -9,6 +9,8 @@ internal static class Program
         ["frame"] = FrameLoopBenchmark.Run,
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
+        ["ui"] = UIBenchmark.Run,
     };
 
     private static int Main(string[] args)

@@ -48,6 +48,12 @@ public sealed partial class World : IDisposable
     /// <summary>Desired frames per second for a backend that paces itself (0 = as fast as it can).</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// Whether the backend waits for the display's refresh. While on, the display paces the
+    /// frames and <see cref="TargetFrameRate"/> is not used; switch it off to pace by the target.
+    /// </summary>
+    public bool VSync { get; set; } = true;
+
     /// <summary>Set when something asked the program to end (a quit button, Esc).</summary>
     public bool QuitRequested { get; private set; }
 
