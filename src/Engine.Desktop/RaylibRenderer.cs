@@ -43,7 +43,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public RenderFrameStats LastFrame { get; private set; }
 
-    /// <summary>The file of the last screenshot attempt and whether it was written.</summary>
+    /// <summary>The file of a screenshot attempted in the last frame drawn and whether it was written; null when none was.</summary>
     public (string Path, bool Written)? LastCapture { get; private set; }
 
     /// <summary>Writes the next drawn frame as a PNG to <paramref name="path"/> (absolute, or from the current folder).</summary>
@@ -58,6 +58,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
+        LastCapture = null;
         var registry = world.FindSystem<RenderRegistry>();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         painter.ScreenHeight = screen.Y;
