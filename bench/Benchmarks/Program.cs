@@ -5,8 +5,11 @@ internal static class Program
     // Add a benchmark with one line: its name on the command line and its entry point.
     private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["frame"] = FrameLoopBenchmark.Run,
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
+        ["ui"] = UIBenchmark.Run,
     };
 
     private static int Main(string[] args)

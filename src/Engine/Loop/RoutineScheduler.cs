@@ -12,6 +12,11 @@ namespace Hexstomp.Engine.Loop;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // The clock of the scheduler whose routine is taking a step on this thread, so routines made
+    // by static factories (which know no world) can read the frame time.
+    [ThreadStatic]
+    private static GameTime? current;
+
     private readonly GameTime time;
     private readonly List<RoutineHandle?> routines = [];
     private bool hasHoles;
@@ -20,6 +25,13 @@ public sealed class RoutineScheduler
     {
         this.time = time;
     }
+
+    /// <summary>
+    /// The clock of the world whose timed routine is running a step right now on this thread;
+    /// null outside a routine step. Lets a routine that was made without a component read
+    /// <see cref="GameTime.DeltaTime"/> after it resumes.
+    /// </summary>
+    public static GameTime? CurrentTime => current;
 
     /// <summary>Number of routines still running.</summary>
     public int Count
@@ -146,6 +158,21 @@ public sealed class RoutineScheduler
     }
 
     private void Advance(RoutineHandle r)
+    {
+        // A step may start another world's routine; put the outer clock back afterwards.
+        var outer = current;
+        current = time;
+        try
+        {
+            AdvanceSteps(r);
+        }
+        finally
+        {
+            current = outer;
+        }
+    }
+
+    private void AdvanceSteps(RoutineHandle r)
     {
         while (r.IsRunning && r.Stack.Count > 0)
         {

@@ -27,7 +27,10 @@ namespace Hexstomp.Engine.Scene;
 public abstract class Component
 {
     private Node? node;
+    private GameTime? time;
     private bool enabled = true;
+    private bool isLive;
+    private bool isStarted;
 
     /// <summary>The node the component is attached to.</summary>
     public Node Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
@@ -35,7 +38,7 @@ public abstract class Component
     public World World => Node.World;
 
     /// <summary>The world's clock.</summary>
-    public GameTime Time => Node.World.Time;
+    public GameTime Time => time ?? Node.World.Time;
 
     /// <summary>This frame's pointer and keys.</summary>
     public InputState Input => Node.World.Input;
@@ -63,9 +66,28 @@ public abstract class Component
 
     internal bool IsCreated { get; set; }
 
-    internal bool IsLive { get; set; }
+    internal bool IsLive
+    {
+        get => isLive;
+        set
+        {
+            isLive = value;
+            IsRunnable = isLive && isStarted;
+        }
+    }
 
-    internal bool IsStarted { get; set; }
+    internal bool IsStarted
+    {
+        get => isStarted;
+        set
+        {
+            isStarted = value;
+            IsRunnable = isLive && isStarted;
+        }
+    }
+
+    /// <summary>Live and started: its per-frame hooks run.</summary>
+    internal bool IsRunnable { get; private set; }
 
     internal bool PendingDestroy { get; set; }
 
@@ -143,6 +165,7 @@ public abstract class Component
     internal void Attach(Node owner)
     {
         node = owner;
+        time = owner.World.Time;
         TypeInfo = ComponentTypeInfo.For(GetType());
     }
 

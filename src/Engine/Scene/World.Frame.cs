@@ -32,7 +32,7 @@ public sealed partial class World
         RunPhysicsSteps();
 
         RunPendingStarts();
-        updateList.Run(static c => c.InvokeUpdate(), "its per-frame call");
+        updateList.Run<UpdateCall>();
 
         Routines.TickFrame();
         for (var i = 0; i < systems.Count; i++)
@@ -41,7 +41,7 @@ public sealed partial class World
         }
 
         RunPendingStarts();
-        lateUpdateList.Run(static c => c.InvokeLateUpdate(), "its late per-frame call");
+        lateUpdateList.Run<LateUpdateCall>();
 
         ProcessDestruction();
         for (var i = 0; i < systems.Count; i++)
@@ -103,7 +103,7 @@ public sealed partial class World
             try
             {
                 RunPendingStarts();
-                fixedUpdateList.Run(static c => c.InvokeFixedUpdate(), "its per-physics-step call");
+                fixedUpdateList.Run<FixedUpdateCall>();
                 Routines.TickFixedStep();
                 var dt = Time.FixedDeltaTime;
                 for (var i = 0; i < systems.Count; i++)

@@ -7,9 +7,9 @@ public sealed partial class World
 {
     private readonly List<Component> pendingActivation = [];
     private readonly List<Component> pendingStarts = [];
-    private readonly PhaseList updateList = new();
-    private readonly PhaseList fixedUpdateList = new();
-    private readonly PhaseList lateUpdateList = new();
+    private readonly PhaseList updateList = new(Phase.Update);
+    private readonly PhaseList fixedUpdateList = new(Phase.FixedUpdate);
+    private readonly PhaseList lateUpdateList = new(Phase.LateUpdate);
     private int batchDepth;
 
     /// <summary>
@@ -192,17 +192,58 @@ public sealed partial class World
     /// Components that take part in one per-frame phase, in enable order. Removal leaves a hole
     /// that is closed after the phase, so the list never shifts while it is walked.
     /// </summary>
-    private sealed class PhaseList
+    private enum Phase
     {
-        private readonly List<Component?> items = [];
+        Update,
+        FixedUpdate,
+        LateUpdate,
+    }
+
+    /// <summary>One per-frame hook; a struct so each phase's walk is compiled with its call inlined.</summary>
+    private interface IPhaseCall
+    {
+        static abstract void Call(Component c);
+    }
+
+    private readonly struct UpdateCall : IPhaseCall
+    {
+        public static void Call(Component c) => c.InvokeUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : IPhaseCall
+    {
+        public static void Call(Component c) => c.InvokeFixedUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall
+    {
+        public static void Call(Component c) => c.InvokeLateUpdate();
+    }
+
+    /// <summary>
+    /// Components that take part in one per-frame phase, in enable order. Removal during a walk
+    /// leaves a hole that is closed after it, so the list never shifts while it is walked.
+    /// </summary>
+    private sealed class PhaseList(Phase phase)
+    {
+        private Component?[] items = new Component?[64];
+        private int count;
         private bool hasHoles;
         private int walking;
 
-        public void Add(Component c) => items.Add(c);
+        public void Add(Component c)
+        {
+            if (count == items.Length)
+            {
+                Array.Resize(ref items, count * 2);
+            }
+
+            items[count++] = c;
+        }
 
         public void Remove(Component c)
         {
-            var i = items.IndexOf(c);
+            var i = Array.IndexOf(items, c, 0, count);
             if (i < 0)
             {
                 return;
@@ -215,38 +256,68 @@ public sealed partial class World
             }
             else
             {
-                items.RemoveAt(i);
+                Array.Copy(items, i + 1, items, i, count - i - 1);
+                items[--count] = null;
             }
         }
 
-        public void Run(Action<Component> call, string what)
+        public void Run<TCall>()
+            where TCall : struct, IPhaseCall
         {
             walking++;
-            var count = items.Count;
-            for (var i = 0; i < count; i++)
+            var end = count;
+            var list = items;
+            var i = 0;
+            while (i < end)
             {
-                var c = items[i];
-                if (c is null || !c.IsLive || !c.IsStarted)
-                {
-                    continue;
-                }
-
+                // The guard sits outside the loop so the common path is a plain walk.
                 try
                 {
-                    call(c);
+                    for (; i < end; i++)
+                    {
+                        var c = list[i];
+                        if (c is not null && c.IsRunnable)
+                        {
+                            TCall.Call(c);
+                        }
+                    }
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"{c.GetType().Name} on '{c.Node.Name}' failed in {what}: {e}");
+                    var c = list[i];
+                    Log.Error($"{c?.GetType().Name} on '{c?.Node.Name}' failed in its {PhaseName} call: {e}");
+                    i++;
                 }
             }
 
             walking--;
             if (walking == 0 && hasHoles)
             {
-                items.RemoveAll(static x => x is null);
-                hasHoles = false;
+                Compact();
             }
+        }
+
+        private string PhaseName => phase switch
+        {
+            Phase.Update => "per-frame",
+            Phase.FixedUpdate => "per-physics-step",
+            _ => "late per-frame",
+        };
+
+        private void Compact()
+        {
+            var kept = 0;
+            for (var i = 0; i < count; i++)
+            {
+                if (items[i] is not null)
+                {
+                    items[kept++] = items[i];
+                }
+            }
+
+            Array.Clear(items, kept, count - kept);
+            count = kept;
+            hasHoles = false;
         }
     }
 }

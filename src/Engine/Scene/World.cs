@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Loop;
+using Hexstomp.Engine.Mathematics;
 
 namespace Hexstomp.Engine.Scene;
 
@@ -32,6 +33,9 @@ public sealed partial class World : IDisposable
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The world's random source; seeded, so a test or a replay repeats exactly.</summary>
+    public SeededRandom Random { get; set; } = new(0x5EED);
+
     /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
     public MainThreadDispatcher MainThread { get; }
 
@@ -43,6 +47,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>Desired frames per second for a backend that paces itself (0 = as fast as it can).</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>
+    /// Whether the backend waits for the display's refresh. While on, the display paces the
+    /// frames and <see cref="TargetFrameRate"/> is not used; switch it off to pace by the target.
+    /// </summary>
+    public bool VSync { get; set; } = true;
 
     /// <summary>Set when something asked the program to end (a quit button, Esc).</summary>
     public bool QuitRequested { get; private set; }

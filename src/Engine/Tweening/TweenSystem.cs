@@ -1,0 +1,230 @@
+using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Rendering;
+using Hexstomp.Engine.Scene;
+
+namespace Hexstomp.Engine.Tweening;
+
+/// <summary>
+/// Steps the world's tweens once per frame in scaled game time, in the frame phase (after the
+/// timed routines). Completed and killed tweens are removed at the end of the phase and their
+/// storage reused, so steady tweening allocates nothing.
+/// </summary>
+public sealed class TweenSystem : WorldSystem
+{
+    private readonly List<TweenCore> active = [];
+    private readonly Stack<TweenCore> pool = new();
+    private bool hasFinished;
+
+    /// <summary>Number of tweens running or waiting out a delay.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < active.Count; i++)
+            {
+                count += active[i].Running ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Kills every tween tied to <paramref name="node"/>; returns how many.</summary>
+    public int Kill(Node node, bool complete = false)
+    {
+        var killed = 0;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var c = active[i];
+            if (c.Running && ReferenceEquals(c.Link, node))
+            {
+                Kill(c, complete);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
+    /// <summary>Kills every tween of <paramref name="material"/>; returns how many.</summary>
+    public int Kill(Material material, bool complete = false)
+    {
+        var killed = 0;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var c = active[i];
+            if (c.Running && ReferenceEquals(c.Material, material))
+            {
+                Kill(c, complete);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
+    /// <summary>Kills every tween of the world.</summary>
+    public void KillAll(bool complete = false)
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            if (active[i].Running)
+            {
+                Kill(active[i], complete);
+            }
+        }
+    }
+
+    internal Tween Start(TweenKind kind, float duration, Node? link)
+    {
+        var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
+        core.Reset(kind, duration);
+        core.Link = link;
+        active.Add(core);
+        return new Tween(core, this);
+    }
+
+    internal void Kill(TweenCore core, bool complete)
+    {
+        if (!core.Running)
+        {
+            return;
+        }
+
+        if (complete && !core.TargetGone)
+        {
+            try
+            {
+                core.ApplyFinal();
+            }
+            catch (Exception e)
+            {
+                Fail(core, e);
+                return;
+            }
+
+            if (core.Loops > 0)
+            {
+                var callback = core.Completed;
+                Finish(core);
+                Notify(callback);
+                return;
+            }
+        }
+
+        Finish(core);
+    }
+
+    protected internal override void Frame()
+    {
+        var dt = World.Time.DeltaTime;
+
+        // Tweens started during this walk (by a completion callback) begin next frame.
+        var count = active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var core = active[i];
+            if (!core.Running)
+            {
+                continue;
+            }
+
+            if (core.TargetGone)
+            {
+                Finish(core);
+                continue;
+            }
+
+            bool done;
+            try
+            {
+                done = core.Advance(dt);
+            }
+            catch (Exception e)
+            {
+                Fail(core, e);
+                continue;
+            }
+
+            if (done)
+            {
+                var callback = core.Completed;
+                Finish(core);
+                Notify(callback);
+            }
+        }
+
+        if (hasFinished)
+        {
+            Compact();
+        }
+    }
+
+    protected internal override void OnDetach()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            Finish(active[i]);
+        }
+
+        Compact();
+    }
+
+    private static void Notify(Action? callback)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A tween's completion callback failed: {e}");
+        }
+    }
+
+    // A throwing target or setter stops that tween only.
+    private void Fail(TweenCore core, Exception e)
+    {
+        Log.Error($"A tween failed and was stopped: {e}");
+        Finish(core);
+    }
+
+    private void Finish(TweenCore core)
+    {
+        if (!core.Running)
+        {
+            return;
+        }
+
+        core.Running = false;
+        core.Generation++;
+        hasFinished = true;
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var core = active[i];
+            if (core.Running)
+            {
+                active[kept++] = core;
+            }
+            else
+            {
+                core.Clear();
+                pool.Push(core);
+            }
+        }
+
+        active.RemoveRange(kept, active.Count - kept);
+        hasFinished = false;
+    }
+}

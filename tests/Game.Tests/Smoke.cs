@@ -1,1 +1,0 @@
-namespace Hexstomp.Game.Tests; public class Smoke { [Fact] public void Builds() => Assert.True(true); }
