@@ -12,6 +12,7 @@ internal static class Program
         ["audio"] = AudioBenchmark.Run,
         ["ui"] = UIBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
+        ["whole-frame"] = WholeFrameBenchmark.Run,
     };
 
     private static int Main(string[] args)

@@ -1,6 +1,6 @@
 using Hexstomp.Engine.Desktop;
+using Hexstomp.Engine.Desktop.Baseline;
 using Hexstomp.Engine.Diagnostics;
-using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
 namespace Hexstomp.App;
@@ -52,18 +52,14 @@ public static class HexstompProgram
             Log.AddSink(fileLog);
             Log.AddSink(consoleLog);
 
-            using var world = new World();
-            GameScenes.ConfigureServices(world.MainThread, paths, static () => DateTimeOffset.Now);
-            GameScenes.Register(world);
-            AppScenes.Register(world);
-            if (!world.HasScene(options.Scene))
+            using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
+            if (!AppWorld.TryStart(world, options.Scene, options.Level, out var startError))
             {
-                Console.Error.WriteLine($"{Name}: unknown scene '{options.Scene}' (scenes: {string.Join(", ", world.SceneNames.Order(StringComparer.Ordinal))})");
+                Console.Error.WriteLine($"{Name}: {startError}");
                 return ExitUsage;
             }
 
-            world.LoadSceneNow(options.Scene);
-            var host = new DesktopHost(world, new DesktopOptions
+            var desktop = new DesktopOptions
             {
                 ProgramName = Name,
                 Headless = options.Headless,
@@ -72,8 +68,10 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 Unthrottled = options.Stats,
                 PrintStatistics = options.Stats,
-            });
-            var code = host.Run();
+            };
+            var code = options.Baseline is { } drawing
+                ? new BaselineHost(world, desktop, drawing).Run()
+                : new DesktopHost(world, desktop).Run();
             GameScenes.Shutdown();
             return code;
         }
