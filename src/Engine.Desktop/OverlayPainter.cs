@@ -8,7 +8,7 @@ namespace Hexstomp.Engine.Desktop;
 /// Draws the 2D overlay over the scene. The overlay counts pixels from the bottom-left with y up;
 /// raylib from the top-left with y down, so every y is turned over here.
 /// </summary>
-internal sealed class OverlayPainter : IDisposable
+internal sealed partial class OverlayPainter : IDisposable
 {
     private const int MaxClipDepth = 32;
 

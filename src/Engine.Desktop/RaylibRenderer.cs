@@ -3,6 +3,7 @@ using System.Numerics;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.UI;
 using Raylib_cs;
 using RenderColor = Hexstomp.Engine.Rendering.Color;
 
@@ -10,8 +11,8 @@ namespace Hexstomp.Engine.Desktop;
 
 /// <summary>
 /// Draws a world's frame into the raylib window: the 3D scene through the main camera (opaque
-/// meshes, then see-through ones from far to near, then lines), the 3D labels, and the 2D
-/// overlay on top. It must be made, used and disposed on the thread that opened the window.
+/// meshes, then see-through ones from far to near, then lines), the 3D labels, the UI canvas,
+/// and the 2D overlay on top. It must be made, used and disposed on the thread that opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -43,7 +44,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public RenderFrameStats LastFrame { get; private set; }
 
-    /// <summary>The file of the last screenshot attempt and whether it was written.</summary>
+    /// <summary>The file of a screenshot attempted in the last frame drawn and whether it was written; null when none was.</summary>
     public (string Path, bool Written)? LastCapture { get; private set; }
 
     /// <summary>Writes the next drawn frame as a PNG to <paramref name="path"/> (absolute, or from the current folder).</summary>
@@ -58,6 +59,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
+        LastCapture = null;
         var registry = world.FindSystem<RenderRegistry>();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         painter.ScreenHeight = screen.Y;
@@ -75,6 +77,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 DrawLabels(registry, camera, screen);
             }
 
+        }
+
+        // The canvas goes over the scene; the overlay over everything.
+        if (world.FindSystem<UISystem>() is { } ui)
+        {
+            painter.Draw(ui.DrawList);
+        }
+
+        if (registry is not null)
+        {
             painter.Draw(registry.Overlay);
         }
 

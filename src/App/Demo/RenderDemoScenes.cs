@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.UI;
 
 namespace Hexstomp.App.Demo;
 
@@ -86,6 +87,7 @@ public static class RenderDemoScenes
         arc.EndColor = Color.FromHex(0xFFE066);
 
         world.CreateNode("hud").AddComponent<DemoHud>();
+        BuildCanvas(world);
     }
 
     public static void BuildAxes(World world)
@@ -123,6 +125,21 @@ public static class RenderDemoScenes
         ArgumentNullException.ThrowIfNull(world);
         AddCamera(world, new Vector3(0f, 15f, -16f), new Vector3(42f, 0f, 0f));
         AddSun(world);
+    }
+
+    /// <summary>The game's stick at the bottom, a score and a button in the top corners, a turned badge.</summary>
+    private static void BuildCanvas(World world)
+    {
+        var canvas = JoystickTemplate.CreateCanvas(world, "canvas");
+        JoystickTemplate.Build<FloatingJoystick>(canvas.Node, zoneTop: 0.6f);
+        UIBuilder.CreateText(canvas.Node, "score", "Score 0", 44f, Color.White, new Vector2(0f, 1f), new Vector2(32f, -150f), new Vector2(360f, 70f), TextAlignment.MiddleLeft, bold: true);
+        UIBuilder.CreateButton(canvas.Node, "retry", "Retry", new Vector2(1f, 1f), new Vector2(-32f, -150f), new Vector2(240f, 90f), Color.FromHex(0xE0483E), Color.White, 40f);
+        var badge = UIBuilder.CreateImage(canvas.Node, "badge", ImageShape.Rectangle, Color.FromHex(0x3E7BE0, 0.9f), new Vector2(1f, 0f), new Vector2(-120f, 380f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+        badge.Node.LocalRotation = QuaternionUtil.Euler(0f, 0f, 20f);
+        badge.RaycastTarget = false;
+        var mask = UIBuilder.CreateRect(canvas.Node, "masked", new Vector2(0f, 0f), new Vector2(60f, 320f), new Vector2(200f, 120f), Vector2.Zero);
+        mask.Node.AddComponent<RectMask>();
+        UIBuilder.CreateImage(mask.Node, "clipped", ImageShape.Circle, Color.FromHex(0xFFD23F), new Vector2(0f, 0f), new Vector2(-60f, -60f), new Vector2(240f, 240f), Vector2.Zero).RaycastTarget = false;
     }
 
     private static Camera AddCamera(World world, Vector3 position, Vector3 euler)
