@@ -8,6 +8,7 @@ internal static class Program
         ["frame"] = FrameLoopBenchmark.Run,
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
     };
 
     private static int Main(string[] args)
