@@ -9,6 +9,7 @@ internal static class Program
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
+        ["ui"] = UIBenchmark.Run,
     };
 
     private static int Main(string[] args)

@@ -1,1 +1,1 @@
-return 0;
+return Hexstomp.App.HexstompProgram.Run(args);

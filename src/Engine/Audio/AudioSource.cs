@@ -113,6 +113,9 @@ public sealed class AudioSource : Component
 
     internal int RegistryIndex { get; set; } = -1;
 
+    // Fetched on first need, so a play from another component's creation hook finds it too.
+    private AudioSystem Audio => system ??= World.GetSystem<AudioSystem>();
+
     /// <summary>Plays <see cref="Clip"/> from the start. Nothing happens without a clip or while the source is off.</summary>
     public void Play()
     {
@@ -121,7 +124,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var device = system!.Device;
+        var device = Audio.Device;
         if (mainVoice == NoVoice)
         {
             mainVoice = device.CreateVoice(clip, oneShot: false);
@@ -151,7 +154,7 @@ public sealed class AudioSource : Component
         }
 
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
-        var device = system!.Device;
+        var device = Audio.Device;
         var voice = device.CreateVoice(oneShotClip, oneShot: true);
         oneShotVoices[oneShotCount] = voice;
         oneShotScales[oneShotCount] = scale;
@@ -186,7 +189,7 @@ public sealed class AudioSource : Component
         }
 
         paused = true;
-        var device = system!.Device;
+        var device = Audio.Device;
         if (mainVoice != NoVoice)
         {
             device.Pause(mainVoice);
@@ -207,7 +210,7 @@ public sealed class AudioSource : Component
         }
 
         paused = false;
-        var device = system!.Device;
+        var device = Audio.Device;
         if (mainVoice != NoVoice)
         {
             device.Resume(mainVoice);
@@ -221,8 +224,7 @@ public sealed class AudioSource : Component
 
     protected override void OnEnable()
     {
-        system ??= World.GetSystem<AudioSystem>();
-        system.Register(this);
+        Audio.Register(this);
         if (PlayOnAwake && IsStarted)
         {
             Play();

@@ -1,0 +1,196 @@
+using System.Globalization;
+
+namespace Hexstomp.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    /// <summary>The scene run when none is named.</summary>
+    public const string DefaultScene = "hex";
+
+    /// <summary>Frames a screenshot run lasts when no frame count is given.</summary>
+    public const long DefaultScreenshotFrames = 60;
+
+    public static readonly string Usage = """
+        Usage: hexstomp [options]
+
+        Options:
+          --help             Show this help and exit.
+          --level N          Start at level N (1 is the first).
+          --frames N         Quit after N frames.
+          --screenshot FILE  Write a PNG of the last frame to FILE, then quit
+                             (after 60 frames unless --frames says otherwise).
+          --headless         Run the game loop with no window, at a fixed step.
+          --scene NAME       Run the scene NAME (default: hex).
+          --home DIR         Keep preferences, logs and screenshots under DIR.
+          --stats            Run as fast as possible and print frame-time figures at the end.
+
+        Keys: Esc quits, F12 saves a screenshot.
+
+        """;
+
+    public bool ShowHelp { get; init; }
+
+    public int? Level { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string Scene { get; init; } = DefaultScene;
+
+    public string? Home { get; init; }
+
+    public bool Stats { get; init; }
+
+    /// <summary>Frames to run: the count asked for, a screenshot run's default, or 0 for no limit.</summary>
+    public long FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : 0);
+
+    /// <summary>
+    /// Reads the command line. Options take their value as the next argument or after '='
+    /// (<c>--frames=30</c>); a later option of the same name wins. On failure
+    /// <paramref name="error"/> says in one line what was wrong.
+    /// </summary>
+    public static bool TryParse(string[] args, out AppOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new AppOptions();
+        error = string.Empty;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inline = arg[(equals + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    if (!NoValue(name, inline, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    if (!NoValue(name, inline, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Headless = true };
+                    break;
+                case "--stats":
+                    if (!NoValue(name, inline, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Stats = true };
+                    break;
+                case "--level":
+                    if (!TakeValue(args, ref i, name, inline, "a level number", out var level, ref error)
+                        || !TryPositive(name, level, int.MaxValue, out var levelNumber, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Level = (int)levelNumber };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, name, inline, "a number of frames", out var frames, ref error)
+                        || !TryPositive(name, frames, long.MaxValue, out var frameCount, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Frames = frameCount };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, name, inline, "a file name", out var file, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ScreenshotPath = file };
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, name, inline, "a scene name", out var scene, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Scene = scene };
+                    break;
+                case "--home":
+                    if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Home = home };
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'";
+                    return false;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window and cannot be used with --headless";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool NoValue(string name, string? inline, ref string error)
+    {
+        if (inline is null)
+        {
+            return true;
+        }
+
+        error = $"{name} takes no value";
+        return false;
+    }
+
+    private static bool TakeValue(string[] args, ref int i, string name, string? inline, string what, out string value, ref string error)
+    {
+        if (inline is null && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            inline = args[++i];
+        }
+
+        if (string.IsNullOrWhiteSpace(inline))
+        {
+            value = string.Empty;
+            error = $"{name} needs {what}";
+            return false;
+        }
+
+        value = inline;
+        return true;
+    }
+
+    private static bool TryPositive(string name, string text, long max, out long value, ref string error)
+    {
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1 && value <= max)
+        {
+            return true;
+        }
+
+        error = $"{name} needs a whole number of at least 1, not '{text}'";
+        return false;
+    }
+}

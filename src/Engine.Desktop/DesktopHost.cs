@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Scene;
+using Raylib_cs;
+
+namespace Hexstomp.Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a desktop window, or headless. Each frame of a windowed run: the window's
+/// pointer, keys and size go into the world's input; the world steps by the real time of the
+/// last frame (the world caps long ones); its renderer draws. F12 saves a screenshot, Esc quits.
+/// Everything happens on the calling thread.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>Exit code for a run that could not start: no display, no window.</summary>
+    public const int ExitNoWindow = 1;
+
+    /// <summary>Exit code for a run whose screenshot could not be written.</summary>
+    public const int ExitScreenshotFailed = 1;
+
+    private readonly World world;
+    private readonly DesktopOptions options;
+    private readonly bool[] tappedKeys = new bool[512];
+    private int screenshotCount;
+
+    public DesktopHost(World world, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            throw new ArgumentException("A screenshot needs a window; a headless run has none.", nameof(options));
+        }
+
+        this.world = world;
+        this.options = options;
+    }
+
+    /// <summary>The figures of the run, when <see cref="DesktopOptions.PrintStatistics"/> asked for them.</summary>
+    public FrameStatistics? Statistics { get; private set; }
+
+    /// <summary>
+    /// Why no window can open here, or null when a display is named. Raylib ends the process
+    /// if it opens a window without one, so this is asked first.
+    /// </summary>
+    public static string? FindDisplayProblem(Func<string, string?> getVariable)
+    {
+        ArgumentNullException.ThrowIfNull(getVariable);
+        return string.IsNullOrEmpty(getVariable("DISPLAY")) && string.IsNullOrEmpty(getVariable("WAYLAND_DISPLAY"))
+            ? "no display (DISPLAY and WAYLAND_DISPLAY are unset); run it in a desktop session, under xvfb-run, or with --headless"
+            : null;
+    }
+
+    /// <summary>Runs until the frame limit, a closed window, Esc or the world's quit. Returns the exit code.</summary>
+    public int Run() => options.Headless ? RunHeadless() : RunWindowed();
+
+    private int RunHeadless()
+    {
+        world.Input.SetScreenSize(new Vector2(options.Width, options.Height));
+        Statistics = options.PrintStatistics ? new FrameStatistics() : null;
+        long frames = 0;
+        while (!world.QuitRequested && (options.MaxFrames <= 0 || frames < options.MaxFrames))
+        {
+            var started = Stopwatch.GetTimestamp();
+            world.Step(options.HeadlessFrameSeconds);
+            Statistics?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, default);
+            frames++;
+        }
+
+        PrintStatistics();
+        return 0;
+    }
+
+    private int RunWindowed()
+    {
+        var problem = FindDisplayProblem(Environment.GetEnvironmentVariable);
+        if (problem is not null)
+        {
+            options.ErrorOutput.WriteLine($"{options.ProgramName}: {problem}");
+            return ExitNoWindow;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            options.ErrorOutput.WriteLine($"{options.ProgramName}: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'");
+            return ExitNoWindow;
+        }
+
+        var previousRenderer = world.Renderer;
+        RaylibRenderer? renderer = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetTargetFPS(options.Unthrottled ? 0 : world.TargetFrameRate);
+            renderer = new RaylibRenderer();
+            world.Renderer = renderer;
+            return Loop(renderer);
+        }
+        finally
+        {
+            world.Renderer = previousRenderer;
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(RaylibRenderer renderer)
+    {
+        Statistics = options.PrintStatistics ? new FrameStatistics() : null;
+        long frames = 0;
+        var first = true;
+        var result = 0;
+        var frameStart = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            if (options.QuitOnEscape && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                break;
+            }
+
+            FeedInput();
+            var last = options.MaxFrames > 0 && frames + 1 >= options.MaxFrames;
+            if (last && options.ScreenshotPath is not null)
+            {
+                renderer.RequestCapture(options.ScreenshotPath);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                RequestNumberedScreenshot(renderer);
+            }
+
+            var drawnBefore = renderer.FramesDrawn;
+            var step = first ? 1f / Math.Max(1, world.TargetFrameRate) : Raylib.GetFrameTime();
+            first = false;
+            world.Step(step);
+            if (renderer.FramesDrawn == drawnBefore)
+            {
+                // Something took the renderer away: keep the window answering.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                Raylib.EndDrawing();
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            Statistics?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.LastFrame);
+            frameStart = now;
+            frames++;
+            result = ReportCapture(renderer, result);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        PrintStatistics();
+        return result;
+    }
+
+    private int ReportCapture(RaylibRenderer renderer, int result)
+    {
+        if (renderer.LastCapture is not { } capture)
+        {
+            return result;
+        }
+
+        if (capture.Written)
+        {
+            Log.Info($"Screenshot written to {capture.Path}");
+        }
+        else
+        {
+            options.ErrorOutput.WriteLine($"{options.ProgramName}: could not write the screenshot {capture.Path}");
+            if (options.ScreenshotPath is not null && capture.Path == Path.GetFullPath(options.ScreenshotPath))
+            {
+                result = ExitScreenshotFailed;
+            }
+        }
+
+        return result;
+    }
+
+    private void RequestNumberedScreenshot(RaylibRenderer renderer)
+    {
+        if (options.ScreenshotDirectory is null)
+        {
+            Log.Warning("F12: no screenshot folder is set.");
+            return;
+        }
+
+        screenshotCount++;
+        var name = string.Create(CultureInfo.InvariantCulture, $"hexstomp-{DateTime.Now:yyyyMMdd-HHmmss}-{screenshotCount}.png");
+        renderer.RequestCapture(Path.Combine(options.ScreenshotDirectory, name));
+    }
+
+    private void FeedInput()
+    {
+        var input = world.Input;
+        var height = Raylib.GetScreenHeight();
+        input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), height));
+
+        var mouse = Raylib.GetMousePosition();
+        var pointer = new Vector2(mouse.X, height - mouse.Y);
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !held)
+        {
+            input.SetPointer(pointer, true);
+        }
+
+        input.SetPointer(pointer, held);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddScroll(wheel);
+        }
+
+        // A key pressed and let go within one frame is only in the queue, not in the key state.
+        Array.Clear(tappedKeys);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code < (uint)tappedKeys.Length)
+            {
+                tappedKeys[code] = true;
+            }
+        }
+
+        foreach (var (key, raylibKey) in KeyMap.Pairs)
+        {
+            var down = Raylib.IsKeyDown(raylibKey);
+            var code = (int)raylibKey;
+            if (!down && (uint)code < (uint)tappedKeys.Length && tappedKeys[code])
+            {
+                input.SetKey(key, true);
+            }
+
+            input.SetKey(key, down);
+        }
+    }
+
+    private void PrintStatistics()
+    {
+        if (Statistics is null)
+        {
+            return;
+        }
+
+        // The first frames load shaders and fill caches; leave them out.
+        options.Output.WriteLine(Statistics.Report(skip: Math.Min(30, Statistics.Count / 10)));
+    }
+}

@@ -1,0 +1,48 @@
+namespace Hexstomp.Engine.Desktop;
+
+/// <summary>How <see cref="DesktopHost"/> runs a world.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Name put before messages (the program's name).</summary>
+    public string ProgramName { get; init; } = "hexstomp";
+
+    public string Title { get; init; } = "Hexstomp";
+
+    /// <summary>Window size in pixels at start; the window can be resized.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Runs the loop with no window, no drawing and a fixed frame step.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frame step of a headless run, in seconds.</summary>
+    public float HeadlessFrameSeconds { get; init; } = 1f / 60f;
+
+    /// <summary>Frames to run before quitting; 0 runs until the window is closed or the world quits.</summary>
+    public long MaxFrames { get; init; }
+
+    /// <summary>A PNG of the last frame is written here before quitting (needs a window).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where F12 saves screenshots; null turns F12 off.</summary>
+    public string? ScreenshotDirectory { get; init; }
+
+    /// <summary>Esc ends the program.</summary>
+    public bool QuitOnEscape { get; init; } = true;
+
+    /// <summary>Draws as fast as possible instead of at the world's target frame rate.</summary>
+    public bool Unthrottled { get; init; }
+
+    /// <summary>Smooths the edges of shapes (4× multisampling).</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Prints frame-time figures when the run ends.</summary>
+    public bool PrintStatistics { get; init; }
+
+    /// <summary>Where one-line problems go (no display, a screenshot that could not be written).</summary>
+    public TextWriter ErrorOutput { get; init; } = Console.Error;
+
+    /// <summary>Where the figures of <see cref="PrintStatistics"/> go.</summary>
+    public TextWriter Output { get; init; } = Console.Out;
+}

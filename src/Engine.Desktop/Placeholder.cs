@@ -1,1 +1,0 @@
-namespace Hexstomp.Engine.Desktop; internal static class Placeholder;

@@ -1,0 +1,309 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Rendering;
+using Hexstomp.Engine.Scene;
+using Raylib_cs;
+using RenderColor = Hexstomp.Engine.Rendering.Color;
+
+namespace Hexstomp.Engine.Desktop;
+
+/// <summary>
+/// Draws a world's frame into the raylib window: the 3D scene through the main camera (opaque
+/// meshes, then see-through ones from far to near, then lines), the 3D labels, and the 2D
+/// overlay on top. It must be made, used and disposed on the thread that opened the window.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private static readonly RenderColor NoCameraColor = new(0.08f, 0.08f, 0.1f);
+    private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly LitShader shader;
+    private readonly VertexBatch batch;
+    private readonly OverlayPainter painter;
+    private readonly List<string> pendingCaptures = [];
+    private SortEntry[] transparent = new SortEntry[64];
+    private Vector3[] lineSides = new Vector3[64];
+    private bool disposed;
+
+    public RaylibRenderer()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The renderer needs an open window.");
+        }
+
+        shader = new LitShader();
+        batch = new VertexBatch(shader.Material);
+        painter = new OverlayPainter();
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    public RenderFrameStats LastFrame { get; private set; }
+
+    /// <summary>The file of the last screenshot attempt and whether it was written.</summary>
+    public (string Path, bool Written)? LastCapture { get; private set; }
+
+    /// <summary>Writes the next drawn frame as a PNG to <paramref name="path"/> (absolute, or from the current folder).</summary>
+    public void RequestCapture(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        pendingCaptures.Add(Path.GetFullPath(path));
+    }
+
+    public void Render(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var started = Stopwatch.GetTimestamp();
+        var registry = world.FindSystem<RenderRegistry>();
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        painter.ScreenHeight = screen.Y;
+        var camera = registry?.MainCamera;
+        batch.ResetCounters();
+        var objects = 0;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground((camera?.ClearColor ?? NoCameraColor).ToRaylib());
+        if (registry is not null)
+        {
+            if (camera is not null)
+            {
+                objects = DrawScene(registry, camera, screen);
+                DrawLabels(registry, camera, screen);
+            }
+
+            painter.Draw(registry.Overlay);
+        }
+
+        LastFrame = new RenderFrameStats(Stopwatch.GetElapsedTime(started).TotalMilliseconds, batch.VerticesDrawn, batch.DrawCalls, objects);
+        if (pendingCaptures.Count > 0)
+        {
+            Capture();
+        }
+
+        Raylib.EndDrawing();
+        FramesDrawn++;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        painter.Dispose();
+        batch.Dispose();
+        shader.Dispose();
+    }
+
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        // BeginMode3D with our own matrices. A System.Numerics matrix laid out in memory is the
+        // column-major array OpenGL expects for the same transform, so it is passed as it is.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+    }
+
+    private int DrawScene(RenderRegistry registry, Camera camera, Vector2 screen)
+    {
+        var eye = camera.Node.Position;
+        var forward = camera.Node.Forward;
+        var light = registry.MainLight;
+        if (light is not null)
+        {
+            var c = light.Color * light.Intensity;
+            shader.SetFrame(light.Direction, new Vector3(c.R, c.G, c.B), Rgb(light.Ambient), eye);
+        }
+        else
+        {
+            shader.SetFrame(FallbackLightDirection, new Vector3(0.85f), new Vector3(0.4f), eye);
+        }
+
+        Begin3D(ClipSpace.View(camera), ClipSpace.Projection(camera, screen));
+
+        // The view mirrors Z, which turns every triangle's winding around (see ClipSpace).
+        Rlgl.SetCullFace(0);
+
+        var renderers = registry.MeshRenderers;
+        var transparentCount = 0;
+        var objects = 0;
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is null)
+            {
+                continue;
+            }
+
+            objects++;
+            var material = r.SharedMaterial;
+            var colour = material?.Color ?? MeshRenderer.DefaultColor;
+            if (colour.A < 0.999f)
+            {
+                if (colour.A <= 0f)
+                {
+                    continue;
+                }
+
+                if (transparentCount == transparent.Length)
+                {
+                    Array.Resize(ref transparent, transparent.Length * 2);
+                }
+
+                transparent[transparentCount++] = new SortEntry(Vector3.Dot(r.LocalToWorld.Translation - eye, forward), i);
+                continue;
+            }
+
+            AddRenderer(r, material, colour);
+        }
+
+        batch.Flush();
+
+        if (transparentCount > 0)
+        {
+            // Far to near, without writing depth, so nearer see-through surfaces blend over farther ones.
+            transparent.AsSpan(0, transparentCount).Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < transparentCount; i++)
+            {
+                var r = renderers[transparent[i].Index];
+                AddRenderer(r, r.SharedMaterial, r.SharedMaterial!.Color);
+            }
+
+            batch.Flush();
+            Rlgl.EnableDepthMask();
+        }
+
+        var lines = registry.LineRenderers;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            AddLine(lines[i], eye);
+        }
+
+        batch.Flush();
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        return objects + lines.Length;
+    }
+
+    private void AddRenderer(MeshRenderer r, Rendering.Material? material, RenderColor colour)
+    {
+        var emission = material?.Emission ?? RenderColor.Black;
+        var lit = material?.Lit ?? true;
+        batch.Add(r.Mesh!, r.LocalToWorld, r.NormalToWorld, colour, emission, lit);
+    }
+
+    /// <summary>A band through the points that turns to face the eye, continuous at the joints.</summary>
+    private void AddLine(LineRenderer line, Vector3 eye)
+    {
+        var n = line.PositionCount;
+        if (n < 2)
+        {
+            return;
+        }
+
+        if (lineSides.Length < n)
+        {
+            Array.Resize(ref lineSides, Math.Max(n, lineSides.Length * 2));
+        }
+
+        var loop = line.Loop && n > 2;
+        var last = n - 1;
+        for (var i = 0; i < n; i++)
+        {
+            var p = line.GetWorldPosition(i);
+            var before = i > 0 ? line.GetWorldPosition(i - 1) : loop ? line.GetWorldPosition(last) : p;
+            var after = i < last ? line.GetWorldPosition(i + 1) : loop ? line.GetWorldPosition(0) : p;
+            var along = after - before;
+            var side = Vector3.Cross(along, eye - p);
+            var t = (float)i / last;
+            var width = line.StartWidth + ((line.EndWidth - line.StartWidth) * t);
+            lineSides[i] = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) * (width * 0.5f) : Vector3.Zero;
+        }
+
+        var segments = loop ? n : last;
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % n;
+            var a = line.GetWorldPosition(i);
+            var b = line.GetWorldPosition(j);
+            var ca = RenderColor.Lerp(line.StartColor, line.EndColor, (float)i / last);
+            var cb = RenderColor.Lerp(line.StartColor, line.EndColor, (float)j / last);
+            var towards = eye - ((a + b) * 0.5f);
+            var sa = lineSides[i];
+            var sb = lineSides[j];
+            batch.AddUnlitTriangle(a - sa, a + sa, b + sb, ca, ca, cb, towards);
+            batch.AddUnlitTriangle(a - sa, b + sb, b - sb, ca, cb, cb, towards);
+        }
+    }
+
+    private void DrawLabels(RenderRegistry registry, Camera camera, Vector2 screen)
+    {
+        var labels = registry.Labels;
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i];
+            var at = camera.WorldToScreenPoint(label.WorldPosition, screen);
+            if (at.Z < camera.NearClip)
+            {
+                continue;
+            }
+
+            painter.DrawText(label.Text, new Vector2(at.X, at.Y), label.FontSize, label.Color, label.Pivot);
+        }
+    }
+
+    private void Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in pendingCaptures)
+            {
+                var written = false;
+                try
+                {
+                    var folder = Path.GetDirectoryName(path);
+                    if (!string.IsNullOrEmpty(folder))
+                    {
+                        Directory.CreateDirectory(folder);
+                    }
+
+                    written = Raylib.ExportImage(image, path);
+                }
+                catch (IOException e)
+                {
+                    Log.Error($"Could not write the screenshot {path}: {e.Message}");
+                }
+                catch (UnauthorizedAccessException e)
+                {
+                    Log.Error($"Could not write the screenshot {path}: {e.Message}");
+                }
+
+                LastCapture = (path, written);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            pendingCaptures.Clear();
+        }
+    }
+
+    private static Vector3 Rgb(RenderColor c) => new(c.R, c.G, c.B);
+
+    private readonly record struct SortEntry(float Depth, int Index);
+}

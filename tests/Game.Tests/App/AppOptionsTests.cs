@@ -1,0 +1,64 @@
+using Hexstomp.App;
+
+namespace Hexstomp.Game.Tests.App;
+
+public class AppOptionsTests
+{
+    public static TheoryData<string, AppOptions> Good => new()
+    {
+        { "", new AppOptions() },
+        { "--help", new AppOptions { ShowHelp = true } },
+        { "-h", new AppOptions { ShowHelp = true } },
+        { "--level 3 --frames 30", new AppOptions { Level = 3, Frames = 30 } },
+        { "--frames=30 --level=2", new AppOptions { Level = 2, Frames = 30 } },
+        { "--frames 10 --frames 20", new AppOptions { Frames = 20 } },
+        { "--screenshot out/a.png", new AppOptions { ScreenshotPath = "out/a.png" } },
+        { "--headless --scene render-demo --home /tmp/h", new AppOptions { Headless = true, Scene = "render-demo", Home = "/tmp/h" } },
+        { "--stats", new AppOptions { Stats = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Good))]
+    public void Good_command_lines_are_read(string line, AppOptions expected)
+    {
+        Assert.True(AppOptions.TryParse(Split(line), out var options, out var error), error);
+        Assert.Equal(expected, options);
+        Assert.Equal(string.Empty, error);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("level", "unexpected argument 'level'")]
+    [InlineData("--frames", "--frames needs a number of frames")]
+    [InlineData("--frames --headless", "--frames needs a number of frames")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData("--frames -5", "--frames needs a whole number of at least 1, not '-5'")]
+    [InlineData("--frames 2.5", "--frames needs a whole number of at least 1, not '2.5'")]
+    [InlineData("--level 99999999999", "--level needs a whole number of at least 1, not '99999999999'")]
+    [InlineData("--level=", "--level needs a level number")]
+    [InlineData("--screenshot", "--screenshot needs a file name")]
+    [InlineData("--scene", "--scene needs a scene name")]
+    [InlineData("--home", "--home needs a folder")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be used with --headless")]
+    public void Bad_command_lines_are_refused_with_one_line_saying_why(string line, string expected)
+    {
+        Assert.False(AppOptions.TryParse(Split(line), out _, out var error));
+        Assert.Equal(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("--frames 7", 7)]
+    [InlineData("--screenshot a.png", AppOptions.DefaultScreenshotFrames)]
+    [InlineData("--screenshot a.png --frames 3", 3)]
+    public void A_screenshot_run_ends_by_itself(string line, long frames)
+    {
+        Assert.True(AppOptions.TryParse(Split(line), out var options, out _));
+        Assert.Equal(frames, options.FrameLimit);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
