@@ -11,7 +11,7 @@ public sealed partial class Animator
     private const byte WritesRotation = 2;
     private const byte WritesScale = 4;
 
-    private Node[] bound = [];
+    private Node[] boundNodes = [];
     private byte[] channels = [];
     private PoseBuffer rest = new(0);
     private PoseBuffer sampleA = new(0);
@@ -69,22 +69,22 @@ public sealed partial class Animator
             clipSlots[c] = slots;
         }
 
-        bound = [.. nodes];
+        boundNodes = [.. nodes];
         channels = [.. masks];
-        rest = new PoseBuffer(bound.Length);
-        for (var i = 0; i < bound.Length; i++)
+        rest = new PoseBuffer(boundNodes.Length);
+        for (var i = 0; i < boundNodes.Length; i++)
         {
-            rest.Positions[i] = bound[i].LocalPosition;
-            rest.Rotations[i] = bound[i].LocalRotation;
-            rest.Scales[i] = bound[i].LocalScale;
+            rest.Positions[i] = boundNodes[i].LocalPosition;
+            rest.Rotations[i] = boundNodes[i].LocalRotation;
+            rest.Scales[i] = boundNodes[i].LocalScale;
         }
 
-        sampleA = new PoseBuffer(bound.Length);
-        sampleB = new PoseBuffer(bound.Length);
-        snapshot = new PoseBuffer(bound.Length);
-        output = new PoseBuffer(bound.Length);
+        sampleA = new PoseBuffer(boundNodes.Length);
+        sampleB = new PoseBuffer(boundNodes.Length);
+        snapshot = new PoseBuffer(boundNodes.Length);
+        output = new PoseBuffer(boundNodes.Length);
         output.CopyFrom(rest);
-        BindStates();
+        snapshot.CopyFrom(rest);
     }
 
     private void SampleClip(int clipIndex, float time, PoseBuffer into)
@@ -119,6 +119,7 @@ public sealed partial class Animator
 
     private void WritePose()
     {
+        EnsureBound();
         EvaluateState(sampleA);
         if (fading)
         {
@@ -135,9 +136,9 @@ public sealed partial class Animator
 
     private void Apply(PoseBuffer pose)
     {
-        for (var i = 0; i < bound.Length; i++)
+        for (var i = 0; i < boundNodes.Length; i++)
         {
-            var node = bound[i];
+            var node = boundNodes[i];
             if (node.IsDestroyed)
             {
                 continue;

@@ -22,6 +22,7 @@ public sealed partial class Animator : Component
 {
     private AnimatorController? controller;
     private bool initialized;
+    private bool bound;
     private float[] floatValues = [];
     private int[] intValues = [];
     private bool[] boolValues = [];
@@ -39,12 +40,13 @@ public sealed partial class Animator : Component
                 return;
             }
 
-            if (initialized)
+            if (bound)
             {
                 RestoreBoundPose();
             }
 
             initialized = false;
+            bound = false;
             controller = value;
         }
     }
@@ -229,9 +231,19 @@ public sealed partial class Animator : Component
             boolValues[i] = parameters[i].Type == AnimatorParameterType.Bool && parameters[i].DefaultBool;
         }
 
-        Bind();
+        BindStates();
         initialized = true;
         EnterState(controller.DefaultState!.Index, 0f, 0f);
-        WritePose();
+    }
+
+    // Nodes are looked up when the pose is first needed, so parameters may be set while the
+    // model below is still being built.
+    private void EnsureBound()
+    {
+        if (!bound)
+        {
+            Bind();
+            bound = true;
+        }
     }
 }

@@ -13,6 +13,7 @@ public sealed class AnimatorController
     private readonly List<AnimatorState> states = [];
     private readonly List<AnimatorTransition> anyStateTransitions = [];
     private readonly List<AnimationClip> clips = [];
+    private readonly Lock lockGate = new();
     private AnimatorState? defaultState;
 
     public AnimatorController(string name)
@@ -145,6 +146,17 @@ public sealed class AnimatorController
     /// </summary>
     public void Lock()
     {
+        // Worlds on other threads (parallel tests) may share one controller and lock it together.
+        lock (lockGate)
+        {
+            LockOnce();
+        }
+    }
+
+    public override string ToString() => Name;
+
+    private void LockOnce()
+    {
         if (IsLocked)
         {
             return;
@@ -181,8 +193,6 @@ public sealed class AnimatorController
 
         IsLocked = true;
     }
-
-    public override string ToString() => Name;
 
     internal void ThrowIfLocked()
     {

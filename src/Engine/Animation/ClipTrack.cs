@@ -13,6 +13,7 @@ public sealed class ClipTrack
     private readonly AnimationCurve x = new();
     private readonly AnimationCurve y = new();
     private readonly AnimationCurve z = new();
+    private readonly Lock lockGate = new();
     private bool prepared;
 
     internal ClipTrack(string path, ClipProperty property)
@@ -56,6 +57,14 @@ public sealed class ClipTrack
     /// one-shot clip eases in and out of its end keys.
     /// </summary>
     internal void Prepare(float length, bool loop)
+    {
+        lock (lockGate)
+        {
+            PrepareOnce(length, loop);
+        }
+    }
+
+    private void PrepareOnce(float length, bool loop)
     {
         if (prepared)
         {

@@ -226,6 +226,24 @@ public class TransitionTests
         Assert.Equal(new Vector3(3f, 0f, 0f), rig.Model.LocalPosition);
     }
 
+    [Fact]
+    public void Parameters_may_be_set_before_the_model_below_the_animator_is_built()
+    {
+        var c = new AnimatorController("late-model").AddFloat("Reach");
+        c.AddState("Hold", AnimTestRig.Clip("hold", 1f, true, armX: 3f));
+        using var world = new Hexstomp.Engine.Scene.World();
+        var model = world.CreateNode("Model");
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = c;
+        animator.SetFloat("Reach", 1f);
+
+        var arm = world.CreateNode("Arm", model);
+        world.Step(0.1f);
+
+        Assert.Equal(1f, animator.GetFloat("Reach"));
+        Assert.Equal(3f, arm.LocalPosition.X);
+    }
+
     public static TheoryData<string> BadControllers => new()
     {
         "unknown parameter",
