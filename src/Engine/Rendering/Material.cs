@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hexstomp.Engine.Rendering;
 
 /// <summary>
@@ -22,6 +24,9 @@ public sealed class Material
 
     /// <summary>False for surfaces drawn at full brightness (markers, effects).</summary>
     public bool Lit { get; set; } = true;
+
+    /// <summary>Offset of the surface's texture coordinates, in texture units; a scrolling surface moves it.</summary>
+    public Vector2 MainTextureOffset { get; set; }
 
     public Material Clone() => (Material)MemberwiseClone();
 
