@@ -5,6 +5,7 @@ internal static class Program
     // Add a benchmark with one line: its name on the command line and its entry point.
     private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["animation"] = AnimationBenchmark.Run,
         ["frame"] = FrameLoopBenchmark.Run,
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,

@@ -1,0 +1,90 @@
+using Hexstomp.Engine.Scene;
+
+namespace Hexstomp.Engine.Animation;
+
+/// <summary>
+/// Steps every enabled animator once per frame, in the frame phase (after the timed routines),
+/// by the frame's scaled time, in the order the animators were enabled. It runs after systems of
+/// a lower order, such as tweens that move a character's root.
+/// </summary>
+public sealed class AnimationSystem : WorldSystem
+{
+    private readonly List<Animator?> animators = [];
+    private bool walking;
+    private bool hasHoles;
+
+    public override int Order => 100;
+
+    /// <summary>Animators currently stepped.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var a in animators)
+            {
+                if (a is not null)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    internal void Register(Animator animator)
+    {
+        if (!animators.Contains(animator))
+        {
+            animators.Add(animator);
+        }
+    }
+
+    internal void Unregister(Animator animator)
+    {
+        var i = animators.IndexOf(animator);
+        if (i < 0)
+        {
+            return;
+        }
+
+        if (walking)
+        {
+            animators[i] = null;
+            hasHoles = true;
+        }
+        else
+        {
+            animators.RemoveAt(i);
+        }
+    }
+
+    protected internal override void Frame()
+    {
+        var dt = World.Time.DeltaTime;
+        walking = true;
+        try
+        {
+            // Animators enabled by an event handler during this walk join at the end and step now.
+            for (var i = 0; i < animators.Count; i++)
+            {
+                var a = animators[i];
+                if (a is not null && a.IsActiveAndEnabled)
+                {
+                    a.Advance(dt);
+                }
+            }
+        }
+        finally
+        {
+            walking = false;
+        }
+
+        if (hasHoles)
+        {
+            animators.RemoveAll(static a => a is null);
+            hasHoles = false;
+        }
+    }
+}
