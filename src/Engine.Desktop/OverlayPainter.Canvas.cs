@@ -28,9 +28,12 @@ internal sealed partial class OverlayPainter
         var colour = c.Color.ToRaylib();
         switch (c.Kind)
         {
+            case UIDrawKind.Sprite when c.Sprite is not null && Sprites is not null && Sprites.TryGetValue(c.Sprite, out var picture):
+                DrawSprite(c, textures.Get(picture), colour);
+                break;
             case UIDrawKind.Rectangle:
             case UIDrawKind.Sprite:
-                // Pictures are not loaded yet: a sprite is drawn as its rectangle in its colour.
+                // A sprite whose picture is unknown shows as its rectangle in its colour.
                 DrawTurnedRectangle(c, colour);
                 break;
             case UIDrawKind.RoundedRectangle:
@@ -84,6 +87,14 @@ internal sealed partial class OverlayPainter
         var pivot = Flip(c.Pivot);
         var origin = new Vector2(c.Pivot.X - c.Rect.X, c.Rect.YMax - c.Pivot.Y);
         Raylib.DrawRectanglePro(new Rectangle(pivot.X, pivot.Y, c.Rect.Width, c.Rect.Height), origin, -c.Rotation, colour);
+    }
+
+    private void DrawSprite(in UIDrawCommand c, Texture2D picture, Raylib_cs.Color tint)
+    {
+        var pivot = Flip(c.Pivot);
+        var origin = new Vector2(c.Pivot.X - c.Rect.X, c.Rect.YMax - c.Pivot.Y);
+        var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
+        Raylib.DrawTexturePro(picture, source, new Rectangle(pivot.X, pivot.Y, c.Rect.Width, c.Rect.Height), origin, -c.Rotation, tint);
     }
 
     private void SetCanvasClip(bool on, UI.Rect clip)

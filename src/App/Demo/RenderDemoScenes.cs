@@ -86,9 +86,32 @@ public static class RenderDemoScenes
         arc.StartColor = Color.White;
         arc.EndColor = Color.FromHex(0xFFE066);
 
+        var water = AddShape(world, "water", Mesh.Plane(new Vector2(60f, 60f)), new Vector3(0f, -0.35f, 0f), Color.White);
+        water.SharedMaterial!.MainTexture = WaterTexture();
+        water.SharedMaterial.MainTextureScale = new Vector2(8f, 8f);
+        water.Node.AddComponent<DemoTextureScroll>();
+
         world.CreateNode("hud").AddComponent<DemoHud>();
+        world.GetSystem<RenderRegistry>().AddSprite(ArrowSprite());
         BuildCanvas(world);
     }
+
+    /// <summary>Soft blue ripples that repeat seamlessly.</summary>
+    private static Texture WaterTexture() =>
+        new Texture("water", 64, 64).Fill(static (u, v) =>
+        {
+            var wave = 0.5f + (0.25f * MathF.Sin(u * MathF.Tau * 2f)) + (0.25f * MathF.Sin((v + (0.3f * MathF.Sin(u * MathF.Tau))) * MathF.Tau * 3f));
+            return Color.Lerp(Color.FromHex(0x3A7CA5), Color.FromHex(0x5FA8D3), wave);
+        });
+
+    /// <summary>An upward arrow on a clear background.</summary>
+    private static Texture ArrowSprite() =>
+        new Texture("arrow", 32, 32) { Smooth = false, Repeat = false }.Fill(static (u, v) =>
+        {
+            var head = v < 0.5f && MathF.Abs(u - 0.5f) < v;
+            var shaft = v >= 0.5f && MathF.Abs(u - 0.5f) < 0.15f;
+            return head || shaft ? Color.White : Color.Clear;
+        });
 
     public static void BuildAxes(World world)
     {
@@ -139,6 +162,9 @@ public static class RenderDemoScenes
         badge.RaycastTarget = false;
         var mask = UIBuilder.CreateRect(canvas.Node, "masked", new Vector2(0f, 0f), new Vector2(60f, 320f), new Vector2(200f, 120f), Vector2.Zero);
         mask.Node.AddComponent<RectMask>();
+        var arrow = UIBuilder.CreateImage(canvas.Node, "arrow", ImageShape.Sprite, Color.FromHex(0xFFD23F), new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(96f, 96f));
+        arrow.Sprite = "arrow";
+        arrow.RaycastTarget = false;
         UIBuilder.CreateImage(mask.Node, "clipped", ImageShape.Circle, Color.FromHex(0xFFD23F), new Vector2(0f, 0f), new Vector2(-60f, -60f), new Vector2(240f, 240f), Vector2.Zero).RaycastTarget = false;
     }
 
