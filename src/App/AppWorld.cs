@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
@@ -25,9 +24,9 @@ public static class AppWorld
     }
 
     /// <summary>
-    /// Loads <paramref name="scene"/> and, when it has levels, makes <paramref name="level"/>
-    /// (1 = the first) the one it starts with. A scene without levels ignores the level. On
-    /// failure <paramref name="error"/> says in one line what was wrong.
+    /// Loads <paramref name="scene"/>, the game starting at <paramref name="level"/> (1 = the
+    /// first; null for the first). A level past the last is refused. On failure
+    /// <paramref name="error"/> says in one line what was wrong and nothing is loaded.
     /// </summary>
     public static bool TryStart(World world, string scene, int? level, [NotNullWhen(false)] out string? error)
     {
@@ -39,28 +38,19 @@ public static class AppWorld
             return false;
         }
 
+        if (level is { } number)
+        {
+            var count = HexGameScene.Levels.Count;
+            if (number > count)
+            {
+                error = $"--level {number}: there are only {count} levels";
+                return false;
+            }
+        }
+
+        HexGameScene.StartLevel = level ?? 1;
         world.LoadSceneNow(scene);
         error = null;
-        if (level is not { } number)
-        {
-            return true;
-        }
-
-        // The manager loads its current level at its first start, which comes with the first frame.
-        var manager = world.FindFirst<LevelManager>();
-        if (manager is null)
-        {
-            Log.Warning($"The scene '{scene}' has no levels; --level {number} is ignored.");
-            return true;
-        }
-
-        if (number < 1 || number > manager.levels.Count)
-        {
-            error = $"the scene '{scene}' has levels 1 to {manager.levels.Count}, not {number}";
-            return false;
-        }
-
-        manager.currentLevel = number;
         return true;
     }
 }

@@ -56,6 +56,7 @@ public static class HexstompProgram
             if (!AppWorld.TryStart(world, options.Scene, options.Level, out var startError))
             {
                 Console.Error.WriteLine($"{Name}: {startError}");
+                Console.Error.Write(AppOptions.Usage);
                 return ExitUsage;
             }
 

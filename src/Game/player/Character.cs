@@ -1,3 +1,4 @@
+using Hexstomp.Engine.Physics;
 using Hexstomp.Engine.Scene;
 
 /// <summary>
@@ -7,6 +8,12 @@ using Hexstomp.Engine.Scene;
 /// </summary>
 public class Character : Component
 {
+    /// <summary>The character's main collider.</summary>
+    public Collider? collider;
+
+    /// <summary>The character's main rigid body.</summary>
+    public Rigidbody? rB;
+
     /// <summary>The animation bridge on the character's animated model.</summary>
     public HexAnim? hexAnim;
 
@@ -24,6 +31,9 @@ public class Character : Component
 
     /// <summary>Muzzle point where bullets appear.</summary>
     public Node? shootingTip;
+
+    /// <summary>The weapon record stored with the level data; only enemies use it.</summary>
+    public Weapon? weapon;
 
     /// <summary>True shows the animated model and hides the ragdoll; false the other way round.</summary>
     public void TurnOnRagBodyCollider(bool isOn)

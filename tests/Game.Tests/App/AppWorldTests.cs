@@ -8,51 +8,39 @@ namespace Hexstomp.Game.Tests.App;
 public sealed class AppWorldTests : IDisposable
 {
     private readonly World world = new();
+    private readonly List<int> startedAt = [];
 
     public AppWorldTests()
     {
-        world.RegisterScene("levels", static w =>
-        {
-            var manager = w.CreateNode("levels").AddComponent<LevelManager>();
-            for (var i = 1; i <= 3; i++)
-            {
-                manager.levels.Add(new Template($"L{i}", static root => root.AddComponent<Level>()));
-            }
-        });
-        world.RegisterScene("plain", static w => w.CreateNode("thing"));
+        world.RegisterScene("probe", w => startedAt.Add(HexGameScene.StartLevel));
+        world.RegisterScene("other", static w => w.CreateNode("thing"));
     }
 
     public void Dispose()
     {
         world.Dispose();
-        LevelManager.instance = null;
-    }
-
-    [Theory]
-    [InlineData(null, "L1")]
-    [InlineData(1, "L1")]
-    [InlineData(3, "L3")]
-    public void The_scene_starts_at_the_level_asked_for(int? level, string expected)
-    {
-        Assert.True(AppWorld.TryStart(world, "levels", level, out var error), error);
-        world.StepFrames(3);
-        Assert.Equal(expected, world.FindFirst<Level>()?.Node.Name);
-    }
-
-    [Theory]
-    [InlineData("levels", 4, "the scene 'levels' has levels 1 to 3, not 4")]
-    [InlineData("levels", 0, "the scene 'levels' has levels 1 to 3, not 0")]
-    [InlineData("nowhere", null, "unknown scene 'nowhere' (scenes: levels, plain)")]
-    public void A_level_or_scene_that_is_not_there_is_refused(string scene, int? level, string expected)
-    {
-        Assert.False(AppWorld.TryStart(world, scene, level, out var error));
-        Assert.Equal(expected, error);
+        HexGameScene.StartLevel = 1;
     }
 
     [Fact]
-    public void A_scene_without_levels_ignores_the_level()
+    public void The_scene_is_built_with_the_level_asked_for_and_the_first_when_none_is()
     {
-        Assert.True(AppWorld.TryStart(world, "plain", 5, out var error), error);
-        Assert.Equal("plain", world.SceneName);
+        Assert.True(HexGameScene.Levels.Count >= 2, "the levels beside the tests are missing");
+        HexGameScene.StartLevel = 5;
+        Assert.True(AppWorld.TryStart(world, "probe", HexGameScene.Levels.Count, out var error), error);
+        Assert.True(AppWorld.TryStart(world, "probe", null, out error), error);
+        Assert.Equal([HexGameScene.Levels.Count, 1], startedAt);
+    }
+
+    [Fact]
+    public void A_level_past_the_last_or_an_unknown_scene_is_refused_and_nothing_is_loaded()
+    {
+        var past = HexGameScene.Levels.Count + 1;
+        Assert.False(AppWorld.TryStart(world, "probe", past, out var error));
+        Assert.Equal($"--level {past}: there are only {past - 1} levels", error);
+        Assert.False(AppWorld.TryStart(world, "nowhere", null, out error));
+        Assert.Equal("unknown scene 'nowhere' (scenes: other, probe)", error);
+        Assert.Empty(startedAt);
+        Assert.Equal(string.Empty, world.SceneName);
     }
 }

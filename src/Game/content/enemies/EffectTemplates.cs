@@ -1,0 +1,127 @@
+using System.Numerics;
+using Hexstomp.Engine.Rendering;
+using Hexstomp.Engine.Scene;
+
+/// <summary>
+/// The visual effects of the effects registry, each a small particle burst: "gunFlash" at a
+/// gunner's muzzle, "absorb" where the player takes a minion, "gunHit" and "meleeHit" where a
+/// bullet or a blade strikes the player.
+/// </summary>
+public static class EffectTemplates
+{
+    public const string GunFlash = "gunFlash";
+    public const string Absorb = "absorb";
+    public const string GunHit = "gunHit";
+    public const string MeleeHit = "meleeHit";
+
+    private static readonly Mesh Spark = Mesh.Box(1f);
+    private static readonly Mesh Puff = Mesh.Sphere(0.5f);
+
+    /// <summary>The four effects, for a <see cref="VFXManager"/>'s <see cref="VFXManager.listOfFx"/>.</summary>
+    public static IReadOnlyList<VisualFx> All { get; } =
+    [
+        Make(GunFlash, new Effect
+        {
+            Colour = 0xFFD34D,
+            Count = 12,
+            Life = (0.08f, 0.16f),
+            Speed = (2.5f, 5.5f),
+            Size = (0.07f, 0.15f),
+            Direction = Vector3.UnitZ,
+            Cone = 22f,
+            Mesh = Spark,
+        }),
+        Make(Absorb, new Effect
+        {
+            Colour = 0x9BE35A,
+            Count = 28,
+            Life = (0.45f, 0.9f),
+            Speed = (1.2f, 3f),
+            Size = (0.1f, 0.22f),
+            Gravity = new Vector3(0f, 2.5f, 0f),
+            Drag = 2f,
+            Radius = 0.35f,
+            Mesh = Puff,
+        }),
+        Make(GunHit, new Effect
+        {
+            Colour = 0xFF5A1F,
+            Count = 20,
+            Life = (0.3f, 0.6f),
+            Speed = (2f, 5f),
+            Size = (0.08f, 0.18f),
+            Gravity = new Vector3(0f, -7f, 0f),
+            Mesh = Spark,
+        }),
+        Make(MeleeHit, new Effect
+        {
+            Colour = 0xFFF1E0,
+            Count = 18,
+            Life = (0.25f, 0.5f),
+            Speed = (3f, 6f),
+            Size = (0.05f, 0.12f),
+            Direction = Vector3.UnitY,
+            Cone = 70f,
+            Gravity = new Vector3(0f, -9f, 0f),
+            Mesh = Spark,
+        }),
+    ];
+
+    private static VisualFx Make(string name, Effect effect) => new(name, new Template(name, root => Burst(root, effect)));
+
+    private static Material Glow(uint rgb)
+    {
+        var colour = Color.FromHex(rgb);
+        return new Material($"Effect {rgb:X6}", colour) { Lit = false, Emission = colour };
+    }
+
+    private static void Burst(Node root, Effect e)
+    {
+        var fx = root.AddComponent<ParticleSystem>();
+        fx.Material = e.Material;
+        fx.Mesh = e.Mesh;
+        fx.Burst = e.Count;
+        fx.MaxParticles = e.Count;
+        fx.LifetimeMin = e.Life.Min;
+        fx.LifetimeMax = e.Life.Max;
+        fx.SpeedMin = e.Speed.Min;
+        fx.SpeedMax = e.Speed.Max;
+        fx.StartSizeMin = e.Size.Min;
+        fx.StartSizeMax = e.Size.Max;
+        fx.Direction = e.Direction;
+        fx.ConeAngle = e.Cone;
+        fx.Gravity = e.Gravity;
+        fx.Drag = e.Drag;
+        fx.EmitRadius = e.Radius;
+    }
+
+    private sealed class Effect
+    {
+        private Material? material;
+
+        public uint Colour { get; init; }
+
+        /// <summary>One material per effect kind, shared by all its copies.</summary>
+        public Material Material => material ??= Glow(Colour);
+
+        public int Count { get; init; }
+
+        public (float Min, float Max) Life { get; init; }
+
+        public (float Min, float Max) Speed { get; init; }
+
+        public (float Min, float Max) Size { get; init; }
+
+        public Vector3 Direction { get; init; } = Vector3.UnitY;
+
+        public float Cone { get; init; } = 180f;
+
+        public Vector3 Gravity { get; init; }
+
+        public float Drag { get; init; }
+
+        public float Radius { get; init; }
+
+        public Mesh Mesh { get; init; } = Puff;
+    }
+}
