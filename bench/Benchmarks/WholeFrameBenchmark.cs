@@ -62,11 +62,14 @@ internal static class WholeFrameBenchmark
             // Input lengths in units of the stick's radius: inside the moving circle, and between it and the jumping circle.
             var radius = stick.background.Rect.Width / 2f * (stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
             var press = new Vector2(Screen.X / 2f, Screen.Y * 0.25f);
-            var held = new HeldPointer(world, press, radius);
+            var player = world.FindFirst<HexPlayer>();
+            var held = new HeldPointer(world, press, radius, player?.Node);
             held.Press();
             Measure.Run("walking (stick inside the moving circle)", frames => held.Circle(frames, stick.movingRate * 0.6f), opsPerRound: 600, rounds: 11);
+            Report(stick, player, held);
             held.Circle(1, (stick.movingRate + stick.jumpingRate) / 2f);
             Measure.Run("aiming (stick between the two circles)", frames => held.Circle(frames, (stick.movingRate + stick.jumpingRate) / 2f), opsPerRound: 600, rounds: 11);
+            Report(stick, player, held);
             Console.WriteLine($"  after the runs: {Describe(world)}");
         }
         finally
@@ -88,15 +91,25 @@ internal static class WholeFrameBenchmark
         return probe.HasScene(scene);
     }
 
+    private static void Report(Joystick stick, HexPlayer? player, HeldPointer held)
+    {
+        var who = player is null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $", the player {player.playerStatus} after {held.Travelled:F0} m of travel");
+        Console.WriteLine($"  (the stick read {stick.ControlStatus()}{who})");
+        held.Travelled = 0f;
+    }
+
     private static string Describe(World world) =>
         string.Create(
             CultureInfo.InvariantCulture,
             $"{world.FindSystem<RenderRegistry>()?.MeshRenderers.Length ?? 0} mesh renderers, {world.FindSystem<PhysicsSystem>()?.BodyCount ?? 0} bodies");
 
     /// <summary>A finger held on the stick, turning slowly round its press point so the character keeps going somewhere new.</summary>
-    private sealed class HeldPointer(World world, Vector2 press, float radius)
+    private sealed class HeldPointer(World world, Vector2 press, float radius, Node? mover)
     {
         private float angle;
+
+        /// <summary>How far the mover went, frame by frame.</summary>
+        public float Travelled { get; set; }
 
         public void Press()
         {
@@ -111,7 +124,9 @@ internal static class WholeFrameBenchmark
                 angle += 0.02f;
                 var at = press + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (length * radius));
                 world.Input.SetPointer(at, true);
+                var before = mover?.Position ?? Vector3.Zero;
                 world.Step(FrameSeconds);
+                Travelled += Vector3.Distance(before, mover?.Position ?? Vector3.Zero);
             }
         }
     }

@@ -181,6 +181,8 @@ public sealed unsafe class BaselineRenderer : IDisposable
             Raylib.UnloadMesh(mesh);
         }
 
+        // The material unloads the pictures on its maps with it; the last one drawn belongs to the cache.
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         textures.Dispose();
         shader.Dispose();
     }

@@ -65,7 +65,7 @@ public sealed class BaselineSnapshot
         var transparent = new List<(float Depth, int Order, BaselineItem Item)>();
         foreach (var r in registry.MeshRenderers)
         {
-            if (r.Mesh is null)
+            if (r.Mesh is null || r.Mesh.VertexCount == 0)
             {
                 continue;
             }
