@@ -11,6 +11,7 @@ internal static class Program
         ["stat"] = StatBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
         ["ui"] = UIBenchmark.Run,
+        ["physics"] = PhysicsBenchmark.Run,
     };
 
     private static int Main(string[] args)

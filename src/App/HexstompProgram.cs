@@ -53,6 +53,8 @@ public static class HexstompProgram
             Log.AddSink(consoleLog);
 
             using var world = new World();
+            GameScenes.ConfigureServices(world.MainThread, paths, static () => DateTimeOffset.Now);
+            GameScenes.Register(world);
             AppScenes.Register(world);
             if (!world.HasScene(options.Scene))
             {
@@ -71,7 +73,9 @@ public static class HexstompProgram
                 Unthrottled = options.Stats,
                 PrintStatistics = options.Stats,
             });
-            return host.Run();
+            var code = host.Run();
+            GameScenes.Shutdown();
+            return code;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

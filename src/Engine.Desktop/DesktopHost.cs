@@ -65,8 +65,9 @@ public sealed class DesktopHost
         while (!world.QuitRequested && (options.MaxFrames <= 0 || frames < options.MaxFrames))
         {
             var started = Stopwatch.GetTimestamp();
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             world.Step(options.HeadlessFrameSeconds);
-            Statistics?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, default);
+            Statistics?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, default, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             frames++;
         }
 
@@ -118,21 +119,22 @@ public sealed class DesktopHost
         var first = true;
         var result = 0;
         var frameStart = Stopwatch.GetTimestamp();
+        var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
-            if (options.QuitOnEscape && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            FeedInput();
+            if (options.QuitOnEscape && WasPressed(KeyboardKey.Escape))
             {
                 break;
             }
 
-            FeedInput();
             var last = options.MaxFrames > 0 && frames + 1 >= options.MaxFrames;
             if (last && options.ScreenshotPath is not null)
             {
                 renderer.RequestCapture(options.ScreenshotPath);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (WasPressed(KeyboardKey.F12))
             {
                 RequestNumberedScreenshot(renderer);
             }
@@ -150,8 +152,10 @@ public sealed class DesktopHost
             }
 
             var now = Stopwatch.GetTimestamp();
-            Statistics?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.LastFrame);
+            var bytesNow = GC.GetAllocatedBytesForCurrentThread();
+            Statistics?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.LastFrame, bytesNow - bytesAtStart);
             frameStart = now;
+            bytesAtStart = bytesNow;
             frames++;
             result = ReportCapture(renderer, result);
             if (last)
@@ -243,6 +247,10 @@ public sealed class DesktopHost
             input.SetKey(key, down);
         }
     }
+
+    /// <summary>Pressed since the last frame, also when already let go again.</summary>
+    private bool WasPressed(KeyboardKey key) =>
+        Raylib.IsKeyPressed(key) || ((uint)key < (uint)tappedKeys.Length && tappedKeys[(int)key]);
 
     private void PrintStatistics()
     {

@@ -5,6 +5,7 @@ public sealed class FrameStatistics
 {
     private readonly double[] frameMs;
     private readonly double[] renderMs;
+    private readonly long[] allocated;
     private long vertices;
     private long drawCalls;
     private long objects;
@@ -17,15 +18,17 @@ public sealed class FrameStatistics
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         frameMs = new double[capacity];
         renderMs = new double[capacity];
+        allocated = new long[capacity];
     }
 
     public int Count => count;
 
-    /// <summary>Records one frame: its whole wall time and what drawing it took.</summary>
-    public void Add(double frameMilliseconds, RenderFrameStats render)
+    /// <summary>Records one frame: its whole wall time, what drawing it took and the managed bytes it allocated.</summary>
+    public void Add(double frameMilliseconds, RenderFrameStats render, long allocatedBytes)
     {
         var slot = (int)(seen % frameMs.Length);
         frameMs[slot] = frameMilliseconds;
+        allocated[slot] = allocatedBytes;
         renderMs[slot] = render.CpuMilliseconds;
         vertices += render.Vertices;
         drawCalls += render.DrawCalls;
@@ -43,6 +46,14 @@ public sealed class FrameStatistics
             return "frames: none measured";
         }
 
+        var bytes = 0L;
+        var allocatingFrames = 0;
+        for (var i = count - used; i < count; i++)
+        {
+            bytes += allocated[i];
+            allocatingFrames += allocated[i] > 0 ? 1 : 0;
+        }
+
         var frames = new double[used];
         var renders = new double[used];
         Array.Copy(frameMs, count - used, frames, 0, used);
@@ -55,7 +66,8 @@ public sealed class FrameStatistics
             $"frames: {used} measured\n" +
             $"frame time ms: mean {Mean(frames):F3}, median {At(frames, 0.5):F3}, p95 {At(frames, 0.95):F3}, max {frames[^1]:F3}\n" +
             $"draw CPU ms: mean {Mean(renders):F3}, median {At(renders, 0.5):F3}, p95 {At(renders, 0.95):F3}\n" +
-            $"per frame: {objects / n:F0} objects, {vertices / n:F0} vertices, {drawCalls / n:F1} draw calls");
+            $"per frame: {objects / n:F0} objects, {vertices / n:F0} vertices, {drawCalls / n:F1} draw calls\n" +
+            $"managed bytes allocated per frame: mean {(double)bytes / used:F1} ({allocatingFrames} of {used} frames allocated)");
     }
 
     private static double Mean(double[] sorted)

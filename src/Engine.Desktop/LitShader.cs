@@ -5,7 +5,8 @@ namespace Hexstomp.Engine.Desktop;
 
 /// <summary>
 /// The one shader of the 3D pass: diffuse light from one direction, a sky-and-ground ambient,
-/// a small highlight and a faint rim. The vertex colour carries the material colour and the
+/// a small highlight and a faint rim, over the material's texture (white when it has none).
+/// The vertex colour carries the material colour and the
 /// tangent slot carries (emission rgb, 1 when lit), so one draw can hold many materials.
 /// Lighting is worked out in world space, the same space the vertices are given in.
 /// </summary>
@@ -14,6 +15,7 @@ internal sealed class LitShader : IDisposable
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
@@ -21,11 +23,13 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
+        out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragSurface;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
@@ -37,9 +41,11 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
+        in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragSurface;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -48,7 +54,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 toLight = -normalize(lightDirection);
             vec3 toEye = normalize(viewPosition - fragPosition);

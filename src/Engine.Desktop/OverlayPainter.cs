@@ -8,7 +8,7 @@ namespace Hexstomp.Engine.Desktop;
 /// Draws the 2D overlay over the scene. The overlay counts pixels from the bottom-left with y up;
 /// raylib from the top-left with y down, so every y is turned over here.
 /// </summary>
-internal sealed class OverlayPainter : IDisposable
+internal sealed partial class OverlayPainter : IDisposable
 {
     private const int MaxClipDepth = 32;
 
@@ -20,14 +20,16 @@ internal sealed class OverlayPainter : IDisposable
     ];
 
     private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
+    private readonly TextureCache textures;
     private readonly Font font;
     private readonly bool ownsFont;
     private readonly float spacingPerSize;
     private int clipDepth;
     private int skippedClips;
 
-    public OverlayPainter()
+    public OverlayPainter(TextureCache textures)
     {
+        this.textures = textures;
         foreach (var path in FontCandidates)
         {
             if (!File.Exists(path))
@@ -53,6 +55,9 @@ internal sealed class OverlayPainter : IDisposable
     }
 
     public float ScreenHeight { get; set; }
+
+    /// <summary>The pictures canvas sprites are looked up in, by name.</summary>
+    public IReadOnlyDictionary<string, Rendering.Texture>? Sprites { get; set; }
 
     public void Draw(Overlay2D overlay)
     {

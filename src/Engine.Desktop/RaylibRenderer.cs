@@ -3,6 +3,7 @@ using System.Numerics;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.UI;
 using Raylib_cs;
 using RenderColor = Hexstomp.Engine.Rendering.Color;
 
@@ -10,8 +11,8 @@ namespace Hexstomp.Engine.Desktop;
 
 /// <summary>
 /// Draws a world's frame into the raylib window: the 3D scene through the main camera (opaque
-/// meshes, then see-through ones from far to near, then lines), the 3D labels, and the 2D
-/// overlay on top. It must be made, used and disposed on the thread that opened the window.
+/// meshes, then see-through ones from far to near, then lines), the 3D labels, the UI canvas,
+/// and the 2D overlay on top. It must be made, used and disposed on the thread that opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -22,7 +23,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly VertexBatch batch;
     private readonly OverlayPainter painter;
     private readonly List<string> pendingCaptures = [];
+    private readonly TextureCache textures = new();
     private SortEntry[] transparent = new SortEntry[64];
+    private SortEntry[] textured = new SortEntry[64];
     private Vector3[] lineSides = new Vector3[64];
     private bool disposed;
 
@@ -35,7 +38,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         shader = new LitShader();
         batch = new VertexBatch(shader.Material);
-        painter = new OverlayPainter();
+        painter = new OverlayPainter(textures);
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -43,7 +46,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public RenderFrameStats LastFrame { get; private set; }
 
-    /// <summary>The file of the last screenshot attempt and whether it was written.</summary>
+    /// <summary>The file of a screenshot attempted in the last frame drawn and whether it was written; null when none was.</summary>
     public (string Path, bool Written)? LastCapture { get; private set; }
 
     /// <summary>Writes the next drawn frame as a PNG to <paramref name="path"/> (absolute, or from the current folder).</summary>
@@ -58,9 +61,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         ObjectDisposedException.ThrowIf(disposed, this);
         var started = Stopwatch.GetTimestamp();
+        LastCapture = null;
         var registry = world.FindSystem<RenderRegistry>();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         painter.ScreenHeight = screen.Y;
+        painter.Sprites = registry?.Sprites;
         var camera = registry?.MainCamera;
         batch.ResetCounters();
         var objects = 0;
@@ -75,6 +80,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 DrawLabels(registry, camera, screen);
             }
 
+        }
+
+        // The canvas goes over the scene; the overlay over everything.
+        if (world.FindSystem<UISystem>() is { } ui)
+        {
+            painter.Draw(ui.DrawList);
+        }
+
+        if (registry is not null)
+        {
             painter.Draw(registry.Overlay);
         }
 
@@ -98,6 +113,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         disposed = true;
         painter.Dispose();
         batch.Dispose();
+        textures.Dispose();
         shader.Dispose();
     }
 
@@ -138,7 +154,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         var renderers = registry.MeshRenderers;
         var transparentCount = 0;
+        var texturedCount = 0;
         var objects = 0;
+        batch.Use(batch.White);
         for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
@@ -152,25 +170,33 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             var colour = material?.Color ?? MeshRenderer.DefaultColor;
             if (colour.A < 0.999f)
             {
-                if (colour.A <= 0f)
+                if (colour.A > 0f)
                 {
-                    continue;
+                    Append(ref transparent, ref transparentCount, new SortEntry(Vector3.Dot(r.LocalToWorld.Translation - eye, forward), i));
                 }
-
-                if (transparentCount == transparent.Length)
-                {
-                    Array.Resize(ref transparent, transparent.Length * 2);
-                }
-
-                transparent[transparentCount++] = new SortEntry(Vector3.Dot(r.LocalToWorld.Translation - eye, forward), i);
-                continue;
             }
+            else if (material?.MainTexture is { } picture)
+            {
+                Append(ref textured, ref texturedCount, new SortEntry(textures.Get(picture).Id, i));
+            }
+            else
+            {
+                AddRenderer(r, material, colour);
+            }
+        }
 
-            AddRenderer(r, material, colour);
+        if (texturedCount > 0)
+        {
+            // Grouped by texture: one draw per picture.
+            textured.AsSpan(0, texturedCount).Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+            for (var i = 0; i < texturedCount; i++)
+            {
+                var r = renderers[textured[i].Index];
+                AddRenderer(r, r.SharedMaterial, r.SharedMaterial!.Color);
+            }
         }
 
         batch.Flush();
-
         if (transparentCount > 0)
         {
             // Far to near, without writing depth, so nearer see-through surfaces blend over farther ones.
@@ -186,6 +212,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        batch.Use(batch.White);
         var lines = registry.LineRenderers;
         for (var i = 0; i < lines.Length; i++)
         {
@@ -198,11 +225,32 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return objects + lines.Length;
     }
 
+    private static void Append(ref SortEntry[] entries, ref int count, SortEntry entry)
+    {
+        if (count == entries.Length)
+        {
+            Array.Resize(ref entries, entries.Length * 2);
+        }
+
+        entries[count++] = entry;
+    }
+
     private void AddRenderer(MeshRenderer r, Rendering.Material? material, RenderColor colour)
     {
         var emission = material?.Emission ?? RenderColor.Black;
         var lit = material?.Lit ?? true;
-        batch.Add(r.Mesh!, r.LocalToWorld, r.NormalToWorld, colour, emission, lit);
+        var uv = new Vector4(1f, 1f, 0f, 0f);
+        if (material?.MainTexture is { } picture)
+        {
+            batch.Use(textures.Get(picture));
+            uv = new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
+        }
+        else
+        {
+            batch.Use(batch.White);
+        }
+
+        batch.Add(r.Mesh!, r.LocalToWorld, r.NormalToWorld, colour, emission, lit, uv);
     }
 
     /// <summary>A band through the points that turns to face the eye, continuous at the joints.</summary>

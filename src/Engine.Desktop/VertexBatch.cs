@@ -17,6 +17,8 @@ internal sealed unsafe class VertexBatch : IDisposable
     public const int Capacity = 3 * 16384;
 
     private readonly Material material;
+    private readonly Texture2D white;
+    private Texture2D texture;
     private Mesh mesh;
     private int count;
     private bool disposed;
@@ -24,6 +26,8 @@ internal sealed unsafe class VertexBatch : IDisposable
     public VertexBatch(Material material)
     {
         this.material = material;
+        white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        texture = white;
         mesh = new Mesh(Capacity, Capacity / 3);
         mesh.AllocVertices();
         mesh.AllocTexCoords();
@@ -45,11 +49,32 @@ internal sealed unsafe class VertexBatch : IDisposable
         VerticesDrawn = 0;
     }
 
-    /// <summary>Copies a mesh in, moved into world space by <paramref name="model"/>.</summary>
-    public void Add(RenderMesh source, in Matrix4x4 model, in Matrix4x4 normalMatrix, RenderColor color, RenderColor emission, bool lit)
+    /// <summary>The white texture plain surfaces are drawn with.</summary>
+    public Texture2D White => white;
+
+    /// <summary>Draws what follows with <paramref name="next"/>; a change of texture draws what came before.</summary>
+    public void Use(Texture2D next)
+    {
+        if (next.Id == texture.Id)
+        {
+            return;
+        }
+
+        Flush();
+        texture = next;
+    }
+
+    /// <summary>
+    /// Copies a mesh in, moved into world space by <paramref name="model"/>; its texture
+    /// coordinates are scaled by <paramref name="uv"/>.XY and shifted by .ZW.
+    /// </summary>
+    public void Add(RenderMesh source, in Matrix4x4 model, in Matrix4x4 normalMatrix, RenderColor color, RenderColor emission, bool lit, Vector4 uv)
     {
         var positions = source.Positions;
         var normals = source.Normals;
+        var texCoords = source.TexCoords;
+        var uvScale = new Vector2(uv.X, uv.Y);
+        var uvOffset = new Vector2(uv.Z, uv.W);
         var colour = Pack(color);
         var surface = new Vector4(emission.R, emission.G, emission.B, lit ? 1f : 0f);
         var done = 0;
@@ -65,8 +90,10 @@ internal sealed unsafe class VertexBatch : IDisposable
             var n = (Vector3*)mesh.Normals + count;
             var c = (uint*)mesh.Colors + count;
             var s = (Vector4*)mesh.Tangents + count;
+            var t = (Vector2*)mesh.TexCoords + count;
             for (var i = 0; i < take; i++)
             {
+                t[i] = (texCoords[done + i] * uvScale) + uvOffset;
                 p[i] = Vector3.Transform(positions[done + i], model);
                 var normal = Vector3.TransformNormal(normals[done + i], normalMatrix);
                 var length = normal.Length();
@@ -98,6 +125,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         var n = (Vector3*)mesh.Normals + count;
         var col = (uint*)mesh.Colors + count;
         var s = (Vector4*)mesh.Tangents + count;
+        var t = (Vector2*)mesh.TexCoords + count;
         p[0] = a;
         p[1] = b;
         p[2] = c;
@@ -108,6 +136,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         {
             n[i] = towards;
             s[i] = Vector4.Zero;
+            t[i] = Vector2.Zero;
         }
 
         count += 3;
@@ -122,12 +151,14 @@ internal sealed unsafe class VertexBatch : IDisposable
         }
 
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, count * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, count * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, count * 4, 0);
         Raylib.UpdateMeshBuffer(mesh, 4, mesh.Tangents, count * 4 * sizeof(float), 0);
         var part = mesh;
         part.VertexCount = count;
         part.TriangleCount = count / 3;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Raylib.DrawMesh(part, material, Matrix4x4.Identity);
         DrawCalls++;
         VerticesDrawn += count;

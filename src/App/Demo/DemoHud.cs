@@ -5,7 +5,7 @@ using Hexstomp.Engine.Scene;
 
 namespace Hexstomp.App.Demo;
 
-/// <summary>The demo's overlay: a title, the frame rate, and a joystick-like ring that follows the pointer while held.</summary>
+/// <summary>The demo's overlay: a title bar and the frame rate.</summary>
 public sealed class DemoHud : Component
 {
     private RenderRegistry? registry;
@@ -32,9 +32,5 @@ public sealed class DemoHud : Component
         overlay.Text("Hexstomp", new Vector2(screen.X * 0.5f, screen.Y - 32f), 40f, Color.White, new Vector2(0.5f, 0.5f));
         overlay.Text(rate, new Vector2(12f, 12f), 18f, Color.White);
 
-        var centre = Input.PointerHeld ? Input.PointerPosition : new Vector2(screen.X * 0.5f, screen.Y * 0.16f);
-        overlay.Circle(centre, 70f, new Color(1f, 1f, 1f, 0.18f));
-        overlay.Ring(centre, 66f, 70f, new Color(1f, 1f, 1f, 0.8f));
-        overlay.Circle(centre, 26f, new Color(1f, 1f, 1f, 0.85f));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.UI;
 
 namespace Hexstomp.App.Demo;
 
@@ -85,8 +86,32 @@ public static class RenderDemoScenes
         arc.StartColor = Color.White;
         arc.EndColor = Color.FromHex(0xFFE066);
 
+        var water = AddShape(world, "water", Mesh.Plane(new Vector2(60f, 60f)), new Vector3(0f, -0.35f, 0f), Color.White);
+        water.SharedMaterial!.MainTexture = WaterTexture();
+        water.SharedMaterial.MainTextureScale = new Vector2(8f, 8f);
+        water.Node.AddComponent<DemoTextureScroll>();
+
         world.CreateNode("hud").AddComponent<DemoHud>();
+        world.GetSystem<RenderRegistry>().AddSprite(ArrowSprite());
+        BuildCanvas(world);
     }
+
+    /// <summary>Soft blue ripples that repeat seamlessly.</summary>
+    private static Texture WaterTexture() =>
+        new Texture("water", 64, 64).Fill(static (u, v) =>
+        {
+            var wave = 0.5f + (0.25f * MathF.Sin(u * MathF.Tau * 2f)) + (0.25f * MathF.Sin((v + (0.3f * MathF.Sin(u * MathF.Tau))) * MathF.Tau * 3f));
+            return Color.Lerp(Color.FromHex(0x3A7CA5), Color.FromHex(0x5FA8D3), wave);
+        });
+
+    /// <summary>An upward arrow on a clear background.</summary>
+    private static Texture ArrowSprite() =>
+        new Texture("arrow", 32, 32) { Smooth = false, Repeat = false }.Fill(static (u, v) =>
+        {
+            var head = v < 0.5f && MathF.Abs(u - 0.5f) < v;
+            var shaft = v >= 0.5f && MathF.Abs(u - 0.5f) < 0.15f;
+            return head || shaft ? Color.White : Color.Clear;
+        });
 
     public static void BuildAxes(World world)
     {
@@ -123,6 +148,24 @@ public static class RenderDemoScenes
         ArgumentNullException.ThrowIfNull(world);
         AddCamera(world, new Vector3(0f, 15f, -16f), new Vector3(42f, 0f, 0f));
         AddSun(world);
+    }
+
+    /// <summary>The game's stick at the bottom, a score and a button in the top corners, a turned badge.</summary>
+    private static void BuildCanvas(World world)
+    {
+        var canvas = JoystickTemplate.CreateCanvas(world, "canvas");
+        JoystickTemplate.Build<FloatingJoystick>(canvas.Node, zoneTop: 0.6f);
+        UIBuilder.CreateText(canvas.Node, "score", "Score 0", 44f, Color.White, new Vector2(0f, 1f), new Vector2(32f, -150f), new Vector2(360f, 70f), TextAlignment.MiddleLeft, bold: true);
+        UIBuilder.CreateButton(canvas.Node, "retry", "Retry", new Vector2(1f, 1f), new Vector2(-32f, -150f), new Vector2(240f, 90f), Color.FromHex(0xE0483E), Color.White, 40f);
+        var badge = UIBuilder.CreateImage(canvas.Node, "badge", ImageShape.Rectangle, Color.FromHex(0x3E7BE0, 0.9f), new Vector2(1f, 0f), new Vector2(-120f, 380f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+        badge.Node.LocalRotation = QuaternionUtil.Euler(0f, 0f, 20f);
+        badge.RaycastTarget = false;
+        var mask = UIBuilder.CreateRect(canvas.Node, "masked", new Vector2(0f, 0f), new Vector2(60f, 320f), new Vector2(200f, 120f), Vector2.Zero);
+        mask.Node.AddComponent<RectMask>();
+        var arrow = UIBuilder.CreateImage(canvas.Node, "arrow", ImageShape.Sprite, Color.FromHex(0xFFD23F), new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(96f, 96f));
+        arrow.Sprite = "arrow";
+        arrow.RaycastTarget = false;
+        UIBuilder.CreateImage(mask.Node, "clipped", ImageShape.Circle, Color.FromHex(0xFFD23F), new Vector2(0f, 0f), new Vector2(-60f, -60f), new Vector2(240f, 240f), Vector2.Zero).RaycastTarget = false;
     }
 
     private static Camera AddCamera(World world, Vector3 position, Vector3 euler)

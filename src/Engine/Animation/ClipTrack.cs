@@ -1,20 +1,20 @@
 using System.Numerics;
-using Hexstomp.Engine.Mathematics;
 
 namespace Hexstomp.Engine.Animation;
 
 /// <summary>
 /// The keys of one transform channel of one node, the node named by a slash path relative to the
-/// animator's node ("" is that node itself). Sampled per axis through keyed curves.
+/// animator's node ("" is that node itself). Sampled as a cubic Hermite curve through the keys,
+/// all three axes at once.
 /// </summary>
 public sealed class ClipTrack
 {
     private readonly List<(float Time, Vector3 Value)> keys = [];
-    private readonly AnimationCurve x = new();
-    private readonly AnimationCurve y = new();
-    private readonly AnimationCurve z = new();
     private readonly Lock lockGate = new();
-    private bool prepared;
+    private float[] times = [];
+    private Vector3[] values = [];
+    private Vector3[] tangents = [];
+    private volatile bool prepared;
 
     internal ClipTrack(string path, ClipProperty property)
     {
@@ -48,29 +48,71 @@ public sealed class ClipTrack
         prepared = false;
     }
 
-    /// <summary>The channel's value at <paramref name="time"/> seconds into the clip.</summary>
-    public Vector3 Sample(float time) => new(x.Evaluate(time), y.Evaluate(time), z.Evaluate(time));
+    /// <summary>The channel's value at <paramref name="time"/> seconds into the clip (held before the first key and after the last).</summary>
+    public Vector3 Sample(float time)
+    {
+        var t = times;
+        var n = t.Length;
+        if (n == 1 || !(time > t[0]))
+        {
+            return values[0];
+        }
+
+        if (time >= t[n - 1])
+        {
+            return values[n - 1];
+        }
+
+        // The last key at or before `time`.
+        int lo = 0, hi = n - 1;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (t[mid] <= time)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        var span = t[hi] - t[lo];
+        var u = (time - t[lo]) / span;
+        var u2 = u * u;
+        var u3 = u2 * u;
+        var h00 = (2f * u3) - (3f * u2) + 1f;
+        var h10 = u3 - (2f * u2) + u;
+        var h01 = (-2f * u3) + (3f * u2);
+        var h11 = u3 - u2;
+        return (values[lo] * h00) + (tangents[lo] * (h10 * span)) + (values[hi] * h01) + (tangents[hi] * (h11 * span));
+    }
 
     /// <summary>
-    /// Builds the curves once the keys are final. A looping clip's track wraps: its last key is
+    /// Fixes the curve once the keys are final. A looping clip's track wraps: its last key is
     /// joined back to the first, and the tangents at the seam agree so the loop has no kink. A
     /// one-shot clip eases in and out of its end keys.
     /// </summary>
     internal void Prepare(float length, bool loop)
-    {
-        lock (lockGate)
-        {
-            PrepareOnce(length, loop);
-        }
-    }
-
-    private void PrepareOnce(float length, bool loop)
     {
         if (prepared)
         {
             return;
         }
 
+        lock (lockGate)
+        {
+            if (!prepared)
+            {
+                Build(length, loop);
+                prepared = true;
+            }
+        }
+    }
+
+    private void Build(float length, bool loop)
+    {
         var work = new List<(float Time, Vector3 Value)>(keys);
         if (loop && work[^1].Time < length)
         {
@@ -82,49 +124,42 @@ public sealed class ClipTrack
             work.Insert(0, (0f, work[^1].Value));
         }
 
-        Fill(x, work, length, loop, 0);
-        Fill(y, work, length, loop, 1);
-        Fill(z, work, length, loop, 2);
-        prepared = true;
-    }
-
-    private static void Fill(AnimationCurve curve, List<(float Time, Vector3 Value)> work, float length, bool loop, int axis)
-    {
-        while (curve.Length > 0)
-        {
-            curve.RemoveKey(curve.Length - 1);
-        }
-
         var n = work.Count;
+        var newTimes = new float[n];
+        var newValues = new Vector3[n];
+        var newTangents = new Vector3[n];
         for (var i = 0; i < n; i++)
         {
-            float tangent;
+            newTimes[i] = work[i].Time;
+            newValues[i] = work[i].Value;
             if (n < 2)
             {
-                tangent = 0f;
+                continue;
             }
-            else if (i > 0 && i < n - 1)
+
+            if (i > 0 && i < n - 1)
             {
-                tangent = Tangent(work[i - 1].Time, Axis(work[i - 1].Value, axis), work[i].Time, Axis(work[i].Value, axis), work[i + 1].Time, Axis(work[i + 1].Value, axis));
+                newTangents[i] = Tangent(work[i - 1].Time, work[i - 1].Value, work[i].Time, work[i].Value, work[i + 1].Time, work[i + 1].Value);
             }
             else if (loop && n > 2)
             {
                 // The seam: the key before the end and the key after the start, across the wrap.
-                var before = work[n - 2];
-                var after = work[1];
-                tangent = Tangent(before.Time - length, Axis(before.Value, axis), 0f, Axis(work[0].Value, axis), after.Time, Axis(after.Value, axis));
+                newTangents[i] = Tangent(work[n - 2].Time - length, work[n - 2].Value, 0f, work[0].Value, work[1].Time, work[1].Value);
             }
-            else
-            {
-                tangent = 0f;
-            }
-
-            curve.AddKey(new Keyframe(work[i].Time, Axis(work[i].Value, axis), tangent, tangent));
         }
+
+        times = newTimes;
+        values = newValues;
+        tangents = newTangents;
     }
 
-    // Slope between the neighbours, flat where the key is a peak or a dip so a pose never overshoots its keys.
-    private static float Tangent(float t0, float v0, float t1, float v1, float t2, float v2)
+    // Per axis: the slope between the neighbours, flat where the key is a peak or a dip, so a pose never overshoots its keys.
+    private static Vector3 Tangent(float t0, Vector3 v0, float t1, Vector3 v1, float t2, Vector3 v2) => new(
+        Slope(t0, v0.X, t1, v1.X, t2, v2.X),
+        Slope(t0, v0.Y, t1, v1.Y, t2, v2.Y),
+        Slope(t0, v0.Z, t1, v1.Z, t2, v2.Z));
+
+    private static float Slope(float t0, float v0, float t1, float v1, float t2, float v2)
     {
         if ((v1 - v0) * (v2 - v1) <= 0f || t2 <= t0)
         {
@@ -133,11 +168,4 @@ public sealed class ClipTrack
 
         return (v2 - v0) / (t2 - t0);
     }
-
-    private static float Axis(Vector3 v, int axis) => axis switch
-    {
-        0 => v.X,
-        1 => v.Y,
-        _ => v.Z,
-    };
 }

@@ -25,8 +25,14 @@ public sealed class Material
     /// <summary>False for surfaces drawn at full brightness (markers, effects).</summary>
     public bool Lit { get; set; } = true;
 
-    /// <summary>Offset of the surface's texture coordinates, in texture units; a scrolling surface moves it.</summary>
+    /// <summary>A picture over the surface, multiplied by <see cref="Color"/>; null for none.</summary>
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>Shift of the picture across the surface in texture units (1 = one whole picture).</summary>
     public Vector2 MainTextureOffset { get; set; }
+
+    /// <summary>How many times the picture repeats across the surface.</summary>
+    public Vector2 MainTextureScale { get; set; } = Vector2.One;
 
     public Material Clone() => (Material)MemberwiseClone();
 

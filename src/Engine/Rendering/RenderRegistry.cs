@@ -15,6 +15,7 @@ public sealed class RenderRegistry : WorldSystem
     private readonly RenderList<TextLabel3D> labels = new();
     private readonly List<Camera> cameras = [];
     private readonly List<DirectionalLight> lights = [];
+    private readonly Dictionary<string, Texture> sprites = new(StringComparer.Ordinal);
 
     public ReadOnlySpan<MeshRenderer> MeshRenderers => meshRenderers.Items;
 
@@ -50,6 +51,16 @@ public sealed class RenderRegistry : WorldSystem
 
     /// <summary>This frame's flat shapes and texts; emptied at the start of every frame.</summary>
     public Overlay2D Overlay { get; } = new();
+
+    /// <summary>Pictures the canvas draws by name (an image's sprite).</summary>
+    public IReadOnlyDictionary<string, Texture> Sprites => sprites;
+
+    /// <summary>Makes a picture available to the canvas under its name (replacing one of the same name).</summary>
+    public void AddSprite(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        sprites[texture.Name] = texture;
+    }
 
     internal void Add(MeshRenderer renderer) => meshRenderers.Add(renderer);
 

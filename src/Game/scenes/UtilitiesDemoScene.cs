@@ -16,7 +16,7 @@ public static class UtilitiesDemoScene
 
         var camera = world.CreateNode("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Position = new Vector3(0, 11, -12);
+        camera.Position = new Vector3(0, 17, -13);
         camera.LookAt(new Vector3(0, 0, 1.5f));
         camera.AddComponent<Camera>().FieldOfView = 55f;
 
@@ -30,8 +30,8 @@ public static class UtilitiesDemoScene
         groundRenderer.SharedMaterial = new Material("Ground", new Color(0.42f, 0.5f, 0.4f));
 
         BuildFollower(world);
-        BuildBezier(world, new Vector3(-8, 0.05f, 1));
-        BuildPolyPath(world, new Vector3(3.5f, 0.05f, 0));
+        BuildBezier(world, new Vector3(-4.2f, 0.05f, -3.5f));
+        BuildPolyPath(world, new Vector3(0.6f, 0.05f, -4.5f));
         BuildBox(world, new Vector3(0, 1.6f, 5.5f));
     }
 

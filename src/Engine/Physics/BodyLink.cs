@@ -1,0 +1,85 @@
+using System.Numerics;
+using Hexstomp.Engine.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Hexstomp.Engine.Physics;
+
+/// <summary>
+/// One simulated body and the colliders that make it up: the body of a <see cref="Rigidbody"/>, or
+/// the static body of a single collider that has no Rigidbody above it. Stored in the body's tag.
+/// </summary>
+internal sealed class BodyLink
+{
+    public BodyLink(RigidBody body, Rigidbody? owner, Node node)
+    {
+        Body = body;
+        Owner = owner;
+        Node = node;
+        body.Tag = this;
+    }
+
+    public RigidBody Body { get; }
+
+    /// <summary>The component that owns the body; null for a static collider's body.</summary>
+    public Rigidbody? Owner { get; }
+
+    /// <summary>The node whose world pose the body follows.</summary>
+    public Node Node { get; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>Bodies this one never collides with (joined by a joint).</summary>
+    public List<BodyLink> NoCollide { get; } = [];
+
+    /// <summary>The node's transform version when the body and the node last agreed.</summary>
+    public int NodeVersion { get; set; }
+
+    /// <summary>Depth of the node in the hierarchy; parents are written back before children.</summary>
+    public int Depth { get; set; }
+
+    public Vector3 VelocityBeforeStep { get; set; }
+
+    /// <summary>Set while a kinematic move drives the body for one step; the user's velocity is restored after it.</summary>
+    public bool RestoreVelocity { get; set; }
+
+    public Vector3 SavedVelocity { get; set; }
+
+    public Vector3 SavedAngularVelocity { get; set; }
+
+    public bool IsStatic => Owner is null;
+
+    public bool IsDynamic => Owner is { IsKinematic: false };
+
+    public Collider? ColliderOf(Shape shape)
+    {
+        var list = Colliders;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i].Shape, shape))
+            {
+                return list[i];
+            }
+        }
+
+        return null;
+    }
+
+    public Collider? ColliderById(ulong shapeId)
+    {
+        var list = Colliders;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var shape = list[i].Shape;
+            if (shape is not null && shape.ShapeId == shapeId)
+            {
+                return list[i];
+            }
+        }
+
+        return null;
+    }
+
+    public static Collider? ColliderOf(RigidBodyShape shape) =>
+        shape.RigidBody?.Tag is BodyLink link ? link.ColliderOf(shape) : null;
+}

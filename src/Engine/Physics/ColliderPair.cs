@@ -1,0 +1,58 @@
+namespace Hexstomp.Engine.Physics;
+
+/// <summary>Two colliders that touched (or overlapped) on the last step, with what each side was told.</summary>
+internal sealed class ColliderPair
+{
+    public Collider A { get; private set; } = null!;
+
+    public Collider B { get; private set; } = null!;
+
+    public int SerialA { get; private set; }
+
+    public int SerialB { get; private set; }
+
+    public long Key { get; private set; }
+
+    /// <summary>Number of the last step that saw the pair touching.</summary>
+    public int Stamp { get; set; }
+
+    /// <summary>Set when a collider of the pair left the simulation; the pair is then forgotten quietly.</summary>
+    public bool Dropped { get; set; }
+
+    public Collision? ForA { get; private set; }
+
+    public Collision? ForB { get; private set; }
+
+    public static long KeyOf(Collider x, Collider y) =>
+        x.Serial < y.Serial ? ((long)x.Serial << 32) | (uint)y.Serial : ((long)y.Serial << 32) | (uint)x.Serial;
+
+    public void Bind(Collider x, Collider y, bool withCollisions)
+    {
+        if (x.Serial > y.Serial)
+        {
+            (x, y) = (y, x);
+        }
+
+        A = x;
+        B = y;
+        SerialA = x.Serial;
+        SerialB = y.Serial;
+        Key = KeyOf(x, y);
+        Dropped = false;
+        Stamp = 0;
+        if (withCollisions)
+        {
+            ForA ??= new Collision();
+            ForB ??= new Collision();
+            ForA.Bind(x, y);
+            ForB.Bind(y, x);
+        }
+    }
+
+    /// <summary>True while both colliders are still the ones the pair was made for.</summary>
+    public bool IsCurrent(PhysicsSystem system) =>
+        !Dropped && ReferenceEquals(A.Physics, system) && A.Serial == SerialA &&
+        ReferenceEquals(B.Physics, system) && B.Serial == SerialB;
+
+    public bool Involves(Collider c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);
+}

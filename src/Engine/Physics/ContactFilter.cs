@@ -1,0 +1,36 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Hexstomp.Engine.Physics;
+
+/// <summary>
+/// Decides, every step and for every touching shape pair, whether the pair gets a collision
+/// response. Rules that can change at run time (trigger, kinematic, joints) live here rather than
+/// in the broad phase, whose verdicts stick while the boxes overlap.
+/// </summary>
+internal sealed class ContactFilter : INarrowPhaseFilter
+{
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA.RigidBody?.Tag is not BodyLink a || shapeB.RigidBody?.Tag is not BodyLink b)
+        {
+            return true;
+        }
+
+        // A kinematic body against a static or kinematic one upsets the solver and is no contact.
+        if (!a.IsDynamic && !b.IsDynamic)
+        {
+            return false;
+        }
+
+        var colliderA = a.ColliderOf(shapeA);
+        var colliderB = b.ColliderOf(shapeB);
+        if (colliderA is null || colliderB is null || colliderA.IsTrigger || colliderB.IsTrigger)
+        {
+            return false;
+        }
+
+        return !a.NoCollide.Contains(b);
+    }
+}

@@ -1,0 +1,361 @@
+using System.Numerics;
+using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Hexstomp.Engine.Physics;
+
+/// <summary>
+/// Trigger and contact notifications. After each step the overlapping trigger pairs are found with
+/// tree queries and exact overlap tests, and the touching solid pairs are read from the bodies'
+/// contacts; enter, stay and exit follow from the difference with the previous step. Each step tells
+/// the exits first, then the enters (ordered by when the colliders were enabled), then the stays.
+/// </summary>
+public sealed partial class PhysicsSystem
+{
+    private readonly Dictionary<long, ColliderPair> triggerPairs = [];
+    private readonly Dictionary<long, ColliderPair> contactPairs = [];
+    private readonly List<ColliderPair> activeTriggers = [];
+    private readonly List<ColliderPair> activeContacts = [];
+    private readonly List<ColliderPair> freshPairs = [];
+    private readonly List<Notice> notices = [];
+    private readonly Stack<ColliderPair> pairPool = new();
+    private int stamp;
+
+    private enum NoticeKind : byte
+    {
+        TriggerExit,
+        TriggerEnter,
+        TriggerStay,
+        CollisionExit,
+        CollisionEnter,
+        CollisionStay,
+    }
+
+    private void DetectAndNotify()
+    {
+        stamp++;
+        FindTriggerOverlaps();
+        Difference(activeTriggers, triggerPairs, NoticeKind.TriggerExit, NoticeKind.TriggerEnter, NoticeKind.TriggerStay);
+        FindContacts();
+        Difference(activeContacts, contactPairs, NoticeKind.CollisionExit, NoticeKind.CollisionEnter, NoticeKind.CollisionStay);
+        Deliver();
+    }
+
+    private void FindTriggerOverlaps()
+    {
+        var tree = Simulation.DynamicTree;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsTrigger || c.Shape is not { } shape || c.Link is not { } link)
+            {
+                continue;
+            }
+
+            var box = shape.WorldBoundingBox;
+            proxies.Clear();
+            tree.Query(proxies, in box);
+            for (var j = 0; j < proxies.Count; j++)
+            {
+                if (proxies[j] is not RigidBodyShape otherShape || ReferenceEquals(otherShape, shape) ||
+                    otherShape.RigidBody?.Tag is not BodyLink otherLink || ReferenceEquals(otherLink, link))
+                {
+                    continue;
+                }
+
+                // A trigger needs a body on one side: two static colliders raise nothing.
+                if (link.IsStatic && otherLink.IsStatic)
+                {
+                    continue;
+                }
+
+                var other = otherLink.ColliderOf(otherShape);
+                if (other is null)
+                {
+                    continue;
+                }
+
+                triggerPairs.TryGetValue(ColliderPair.KeyOf(c, other), out var pair);
+                if (pair is not null && pair.Stamp == stamp)
+                {
+                    continue;
+                }
+
+                if (!Overlaps(shape, link.Body, otherShape, otherLink.Body))
+                {
+                    continue;
+                }
+
+                if (pair is null)
+                {
+                    pair = RentPair(c, other, false);
+                    triggerPairs.Add(pair.Key, pair);
+                    freshPairs.Add(pair);
+                }
+
+                pair.Stamp = stamp;
+            }
+        }
+
+        proxies.Clear();
+    }
+
+    private void FindContacts()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            foreach (var arbiter in bodies[i].Body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & 0xFu) == 0u ||
+                    arbiter.Body1.Tag is not BodyLink link1 || arbiter.Body2.Tag is not BodyLink link2)
+                {
+                    continue;
+                }
+
+                // c1 is the collider on Body1; the contact normals point from Body1 to Body2.
+                var c1 = link1.ColliderById(data.Key.Key1);
+                var c2 = link2.ColliderById(data.Key.Key2);
+                if (c1 is null || c2 is null)
+                {
+                    c1 = link1.ColliderById(data.Key.Key2);
+                    c2 = link2.ColliderById(data.Key.Key1);
+                    if (c1 is null || c2 is null)
+                    {
+                        continue;
+                    }
+                }
+
+                contactPairs.TryGetValue(ColliderPair.KeyOf(c1, c2), out var pair);
+                if (pair is not null && pair.Stamp == stamp)
+                {
+                    continue;
+                }
+
+                if (pair is null)
+                {
+                    pair = RentPair(c1, c2, true);
+                    contactPairs.Add(pair.Key, pair);
+                    freshPairs.Add(pair);
+                }
+
+                pair.Stamp = stamp;
+                Describe(pair, ref data, link1, link2, c1);
+            }
+        }
+    }
+
+    private static void Describe(ColliderPair pair, ref ContactData data, BodyLink link1, BodyLink link2, Collider c1)
+    {
+        var forA = pair.ForA!;
+        var forB = pair.ForB!;
+        forA.ClearContacts();
+        forB.ClearContacts();
+        var aIsBody1 = ReferenceEquals(pair.A, c1);
+        var p1 = (Vector3)link1.Body.Position;
+        var p2 = (Vector3)link2.Body.Position;
+        AddPoint(forA, forB, aIsBody1, p1, p2, data.UsageMask & 1u, ref data.Contact0);
+        AddPoint(forA, forB, aIsBody1, p1, p2, data.UsageMask & 2u, ref data.Contact1);
+        AddPoint(forA, forB, aIsBody1, p1, p2, data.UsageMask & 4u, ref data.Contact2);
+        AddPoint(forA, forB, aIsBody1, p1, p2, data.UsageMask & 8u, ref data.Contact3);
+        var v1 = link1.VelocityBeforeStep;
+        var v2 = link2.VelocityBeforeStep;
+        forA.RelativeVelocity = aIsBody1 ? v2 - v1 : v1 - v2;
+        forB.RelativeVelocity = -forA.RelativeVelocity;
+    }
+
+    private static void AddPoint(Collision forA, Collision forB, bool aIsBody1, Vector3 p1, Vector3 p2, uint valid, ref ContactData.Contact contact)
+    {
+        if (valid == 0u)
+        {
+            return;
+        }
+
+        var on1 = p1 + (Vector3)contact.RelativePosition1;
+        var on2 = p2 + (Vector3)contact.RelativePosition2;
+        var normal = (Vector3)contact.Normal;
+        var point = (on1 + on2) * 0.5f;
+        var separation = Vector3.Dot(on2 - on1, normal);
+        forA.AddContact(new ContactPoint(point, aIsBody1 ? -normal : normal, separation));
+        forB.AddContact(new ContactPoint(point, aIsBody1 ? normal : -normal, separation));
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBody bodyA, RigidBodyShape b, RigidBody bodyB)
+    {
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        return NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB);
+    }
+
+    /// <summary>Pairs not seen this step end; fresh ones begin, in key order; the rest stay.</summary>
+    private void Difference(List<ColliderPair> active, Dictionary<long, ColliderPair> byKey, NoticeKind exit, NoticeKind enter, NoticeKind stay)
+    {
+        var kept = 0;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var pair = active[i];
+            if (pair.Stamp == stamp)
+            {
+                active[kept++] = pair;
+            }
+            else
+            {
+                byKey.Remove(pair.Key);
+                pair.ForA?.ClearContacts();
+                pair.ForB?.ClearContacts();
+                notices.Add(new Notice(pair, exit));
+            }
+        }
+
+        active.RemoveRange(kept, active.Count - kept);
+        for (var i = 1; i < freshPairs.Count; i++)
+        {
+            var item = freshPairs[i];
+            var j = i - 1;
+            while (j >= 0 && freshPairs[j].Key > item.Key)
+            {
+                freshPairs[j + 1] = freshPairs[j];
+                j--;
+            }
+
+            freshPairs[j + 1] = item;
+        }
+
+        for (var i = 0; i < freshPairs.Count; i++)
+        {
+            notices.Add(new Notice(freshPairs[i], enter));
+        }
+
+        for (var i = 0; i < kept; i++)
+        {
+            notices.Add(new Notice(active[i], stay));
+        }
+
+        active.AddRange(freshPairs);
+        freshPairs.Clear();
+    }
+
+    private void Deliver()
+    {
+        // Handlers may destroy, disable or switch colliders: every notice checks its pair first.
+        for (var i = 0; i < notices.Count; i++)
+        {
+            var notice = notices[i];
+            var pair = notice.Pair;
+            if (pair.IsCurrent(this))
+            {
+                DeliverSide(pair, true, notice.Kind);
+            }
+
+            if (pair.IsCurrent(this))
+            {
+                DeliverSide(pair, false, notice.Kind);
+            }
+        }
+
+        for (var i = 0; i < notices.Count; i++)
+        {
+            var notice = notices[i];
+            var ended = notice.Kind is NoticeKind.TriggerExit or NoticeKind.CollisionExit;
+
+            // A pair whose collider vanished before its exit may still be held by someone: let it go.
+            if (ended && notice.Pair.IsCurrent(this))
+            {
+                pairPool.Push(notice.Pair);
+            }
+        }
+
+        notices.Clear();
+    }
+
+    private void DeliverSide(ColliderPair pair, bool toA, NoticeKind kind)
+    {
+        var self = toA ? pair.A : pair.B;
+        var other = toA ? pair.B : pair.A;
+        var collision = toA ? pair.ForA : pair.ForB;
+        var node = self.Node;
+        var bodyNode = self.Link?.Owner?.Node;
+        DeliverTo(node, kind, other, collision);
+        if (bodyNode is not null && !ReferenceEquals(bodyNode, node) && pair.IsCurrent(this))
+        {
+            DeliverTo(bodyNode, kind, other, collision);
+        }
+    }
+
+    private static void DeliverTo(Node node, NoticeKind kind, Collider other, Collision? collision)
+    {
+        var list = node.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (!component.IsLive)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case NoticeKind.TriggerEnter when component is ITriggerHandler h:
+                        h.OnTriggerEnter(other);
+                        break;
+                    case NoticeKind.TriggerStay when component is ITriggerHandler h:
+                        h.OnTriggerStay(other);
+                        break;
+                    case NoticeKind.TriggerExit when component is ITriggerHandler h:
+                        h.OnTriggerExit(other);
+                        break;
+                    case NoticeKind.CollisionEnter when component is ICollisionHandler h:
+                        h.OnCollisionEnter(collision!);
+                        break;
+                    case NoticeKind.CollisionStay when component is ICollisionHandler h:
+                        h.OnCollisionStay(collision!);
+                        break;
+                    case NoticeKind.CollisionExit when component is ICollisionHandler h:
+                        h.OnCollisionExit(collision!);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{component.GetType().Name} on '{node.Name}' failed in its {kind} notification: {e}");
+            }
+        }
+    }
+
+    private ColliderPair RentPair(Collider a, Collider b, bool withCollisions)
+    {
+        var pair = pairPool.Count > 0 ? pairPool.Pop() : new ColliderPair();
+        pair.Bind(a, b, withCollisions);
+        return pair;
+    }
+
+    /// <summary>A collider leaves the simulation: its pairs are forgotten without an exit.</summary>
+    private void DropPairsOf(Collider c)
+    {
+        DropFrom(activeTriggers, triggerPairs, c);
+        DropFrom(activeContacts, contactPairs, c);
+    }
+
+    private static void DropFrom(List<ColliderPair> active, Dictionary<long, ColliderPair> byKey, Collider c)
+    {
+        for (var i = active.Count - 1; i >= 0; i--)
+        {
+            var pair = active[i];
+            if (pair.Involves(c))
+            {
+                pair.Dropped = true;
+                byKey.Remove(pair.Key);
+                active.RemoveAt(i);
+            }
+        }
+    }
+
+    private readonly record struct Notice(ColliderPair Pair, NoticeKind Kind);
+}

@@ -1,0 +1,28 @@
+using Hexstomp.Engine.Loop;
+using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
+using Tamarisk.Analytics.Clients;
+
+/// <summary>The game's scenes and the services they share, set up once by the program.</summary>
+public static class GameScenes
+{
+    /// <summary>Scene names the program can start with.</summary>
+    public const string Utilities = "utilities";
+
+    /// <summary>Points the game's stores and clients at the program's files; call before any scene loads.</summary>
+    public static void ConfigureServices(MainThreadDispatcher mainThread, AppPaths paths, Func<DateTimeOffset> clock)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        Preferences.Store = new PreferenceStore(paths.PreferencesFile);
+        AnalyticsClients.Configure(mainThread, paths, clock, new ResourceStore());
+    }
+
+    /// <summary>Writes what must outlive the program (the preferences).</summary>
+    public static void Shutdown() => Preferences.Save();
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
+    }
+}
