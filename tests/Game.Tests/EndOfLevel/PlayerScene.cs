@@ -6,9 +6,8 @@ using Tamarisk.Analytics;
 namespace Hexstomp.Game.Tests.EndOfLevel;
 
 /// <summary>
-/// A started player standing on one tile, with the stick, the result screen, analytics, the effects
-/// registry and a level registry. The tile's top is where the player's feet belong (its height plus
-/// the tuning's tile offset plus the player's own offset).
+/// A started player (the game's template) standing on one tile, with the stick, the result screen,
+/// analytics, the effects registry and a level registry.
 /// </summary>
 internal sealed class PlayerScene : IDisposable
 {
@@ -93,7 +92,7 @@ internal sealed class PlayerScene : IDisposable
     {
         var node = World.CreateNode(tag, LevelRoot);
         node.Tag = tag;
-        node.Position = Player.Node.Position + new Vector3(0f, 1f, 0.3f);
+        node.Position = Player.Node.Position + new Vector3(0f, 0f, 0.1f);
         var shape = node.AddComponent<SphereCollider>();
         shape.IsTrigger = true;
         shape.Radius = 0.1f;
@@ -123,28 +122,7 @@ internal sealed class PlayerScene : IDisposable
                 .GetComponent<AI>()!.rB!.IsKinematic = true;
         }
 
-        var tileNode = World.CreateNode("tile", root);
-        tileNode.AddComponent<HexTile>();
-        var floor = tileNode.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(4f, 2f, 4f);
-        floor.Center = new Vector3(0f, 1f, 0f);
-
-        var playerNode = World.CreateNode("player", root);
-        playerNode.Position = new Vector3(0f, 2f, 0f);
-        var body = playerNode.AddComponent<Rigidbody>();
-        body.FreezeRotation = true;
-        var shape = playerNode.AddComponent<CapsuleCollider>();
-        shape.Radius = 0.4f;
-        shape.Height = 1.8f;
-        shape.Center = new Vector3(0f, 0.9f, 0f);
-        var player = playerNode.AddComponent<HexPlayer>();
-        player.rB = body;
-        player.collider = shape;
-        player.rotateSpeed = 0.2f;
-        var rig = CharacterModels.Player(World, playerNode);
-        player.hexAnim = rig.Root.GetComponent<HexAnim>();
-        var pointer = World.CreateNode("pointer", playerNode);
-        pointer.LocalPosition = new Vector3(0f, 0f, 1f);
-        player.jumpingPointer = pointer;
+        LevelWorld.AddTile(root, Vector3.Zero, "tile");
+        PlayerTemplate.Build(World, root, new Vector3(0f, 2f, 0f));
     }
 }
