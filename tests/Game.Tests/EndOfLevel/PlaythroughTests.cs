@@ -18,9 +18,11 @@ public class PlaythroughTests
         Assert.True(outcome == PlaythroughOutcome.Won, $"{outcome} after {player.FramesUsed} frames and {player.Jumps} jumps");
         Assert.Equal(2, EnemyManager.instance!.deathEnemy);
 
+        // The result comes 3 s after the win; by then the two enemies' fades have ended and scored.
         scene.Step(200);
         Assert.True(scene.ResultShown);
         Assert.Equal([1], scene.Analytics.Achieved);
+        Assert.Equal(2f, scene.Score.model.score);
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Engine.UI;
 using Hexstomp.Game.Tests.Enemies;
 
 namespace Hexstomp.Game.Tests.EndOfLevel;
@@ -40,9 +39,7 @@ public class ScoreTests
     public void Only_enemies_tagged_enemy_score_when_their_fade_ends_and_the_view_shows_it()
     {
         using var scene = new EnemyScene();
-        var canvas = UIBuilder.CreateCanvas(scene.World, "hud", new Vector2(1080f, 1920f), 0.5f);
-        var view = canvas.Node.AddComponent<ScoreView>();
-        view.score = UIBuilder.CreateText(canvas.Node, "score", "?", 40f, Hexstomp.Engine.Rendering.Color.White, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 80f));
+        var view = ScoreViewBuilder.Build(scene.World);
         var tagged = new List<AI>();
         for (var i = 0; i < 3; i++)
         {
@@ -52,7 +49,7 @@ public class ScoreTests
         var minion = scene.Spawn<Minion>(EnemyTemplates.Minion, new Vector3(-30f, 0f, 30f));
         var stray = scene.Spawn<AI>(EnemyTemplates.MeleeEnemy, new Vector3(-30f, 0f, -30f));
         stray.Node.Tag = "Untagged";
-        Assert.Equal("0", view.score.Value);
+        Assert.Equal("0", view.score!.Value);
 
         foreach (var enemy in tagged)
         {
