@@ -23,6 +23,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
     }
 }

@@ -1,0 +1,101 @@
+using System.Numerics;
+using _Corvina;
+using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Mathematics;
+using Hexstomp.Engine.Rendering;
+using Hexstomp.Engine.Scene;
+using Tamarisk.Analytics;
+
+/// <summary>
+/// The hex game: the long-lived managers, the camera and light, the joystick and the result
+/// screen, and the level manager with one template per level data file.
+/// </summary>
+public static class HexGameScene
+{
+    public const string Name = "hex";
+
+    /// <summary>Where the camera stands from the player while following (behind and above).</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 12.5f, -9.5f);
+
+    /// <summary>Pitch of the following camera, degrees.</summary>
+    public const float CameraPitch = 52f;
+
+    private static List<LevelData>? levelData;
+
+    /// <summary>The level the scene starts at (1-based), as the command line asks.</summary>
+    public static int StartLevel { get; set; } = 1;
+
+    /// <summary>The levels shipped beside the program, read once; bad files are reported and left out.</summary>
+    public static IReadOnlyList<LevelData> Levels => levelData ??= LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
+
+    public static string LevelFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "levels");
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var game = world.CreateNode("Game");
+        game.AddComponent<StatManager>();
+        game.AddComponent<TimeManager>();
+
+        SoundManagerNode.Build(world);
+        BuildAnalytics(world);
+        BuildCamera(world);
+        BuildLight(world);
+
+        var canvas = JoystickTemplate.CreateCanvas(world);
+        JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        ResultScreenBuilder.Build(world);
+
+        var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
+        var content = Content();
+        for (var i = 0; i < Levels.Count; i++)
+        {
+            levels.levels.Add(LevelTemplateBuilder.Build(Levels[i], i + 1, content));
+        }
+
+        levels.currentLevel = Math.Clamp(StartLevel, 1, Math.Max(1, levels.levels.Count));
+    }
+
+    /// <summary>What the levels place on their tiles.</summary>
+    public static LevelContent Content() => new()
+    {
+        Player = PlayerTemplate.Create(),
+        Place = Place,
+    };
+
+    private static Node Place(World world, Template template, Node root, HexTile tile)
+    {
+        var top = tile.Node.Position + new Vector3(0f, LevelTemplateBuilder.TopHeight, 0f);
+        var lift = template.Name == "Player" ? PlayerTemplate.PivotAboveFeet : 0f;
+        return world.Instantiate(template, top + new Vector3(0f, lift, 0f), Quaternion.Identity, root);
+    }
+
+    private static void BuildAnalytics(World world)
+    {
+        var node = world.CreateNode("Analytics");
+        var gameAnalytics = world.CreateNode("GameAnalytics", node).AddComponent<GameAnalyticsService>();
+        var facebook = world.CreateNode("Facebook", node).AddComponent<FacebookAnalyticsService>();
+        node.AddComponent<AnalyticsManager>().SetServices(gameAnalytics, facebook);
+    }
+
+    private static void BuildCamera(World world)
+    {
+        var node = world.CreateNode("Main Camera");
+        node.Tag = Camera.MainCameraTag;
+        node.Position = CameraOffset;
+        node.Rotation = QuaternionUtil.Euler(CameraPitch, 0f, 0f);
+        var camera = node.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.ClearColor = Color.FromHex(0x7FB8D8);
+        node.AddComponent<CameraController>().offSet = CameraOffset;
+    }
+
+    private static void BuildLight(World world)
+    {
+        var node = world.CreateNode("Sun");
+        node.Rotation = QuaternionUtil.Euler(50f, -30f, 0f);
+        var sun = node.AddComponent<DirectionalLight>();
+        sun.Color = Color.FromHex(0xFFF2DE);
+        sun.Intensity = 0.95f;
+    }
+}
