@@ -20,8 +20,8 @@ public static class LevelTemplateBuilder
     /// <summary>Slightly under the unit circumradius, so the seams between tiles read.</summary>
     private const float VisualRadius = 0.95f;
 
-    private static readonly Material NormalLand = new("normal land", Color.FromHex(0xEED9A4));
-    private static readonly Material NormalLandAlt = new("normal land (alternate)", Color.FromHex(0xE4C98A));
+    private static readonly Material NormalLand = new("normal land", Color.FromHex(0xF1DCA7));
+    private static readonly Material NormalLandAlt = new("normal land (alternate)", Color.FromHex(0xDDBE82));
     private static readonly Material HighLand = new("high land", Color.FromHex(0x8CC06A));
     private static readonly Material HighLandSide = new("high land rock", Color.FromHex(0x9C8C74));
     private static readonly Material Marker = new("target marker", Color.FromHex(0xFF7A3D)) { Lit = false };

@@ -9,6 +9,8 @@ public static class GameScenes
     /// <summary>Scene names the program can start with.</summary>
     public const string Utilities = "utilities";
 
+    public const string TemplateDemo = "template";
+
     /// <summary>Points the game's stores and clients at the program's files; call before any scene loads.</summary>
     public static void ConfigureServices(MainThreadDispatcher mainThread, AppPaths paths, Func<DateTimeOffset> clock)
     {
@@ -26,5 +28,6 @@ public static class GameScenes
         world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
+        world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
     }
 }

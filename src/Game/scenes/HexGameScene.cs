@@ -15,10 +15,10 @@ public static class HexGameScene
     public const string Name = "hex";
 
     /// <summary>Where the camera stands from the player while following (behind and above).</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 12.5f, -9.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 13f, -10f);
 
     /// <summary>Pitch of the following camera, degrees.</summary>
-    public const float CameraPitch = 52f;
+    public const float CameraPitch = 50f;
 
     private static List<LevelData>? levelData;
 
@@ -85,7 +85,7 @@ public static class HexGameScene
         node.Position = CameraOffset;
         node.Rotation = QuaternionUtil.Euler(CameraPitch, 0f, 0f);
         var camera = node.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 66f;
         camera.ClearColor = Color.FromHex(0x7FB8D8);
         node.AddComponent<CameraController>().offSet = CameraOffset;
     }
