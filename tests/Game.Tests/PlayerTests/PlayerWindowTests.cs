@@ -14,7 +14,7 @@ public class PlayerWindowTests
     /// <summary>Frames of the autopilot scene: standing, aiming (held), just after the landing, and settled after it.</summary>
     private const int Standing = 20;
     private const int Aiming = 110;
-    private const int Landed = 212;
+    private const int Landed = 240;
     private const int Settled = 420;
 
     private static PngImage Shot(int frames)
@@ -75,6 +75,6 @@ public class PlayerWindowTests
 
         // On a flat floor seen from above, block sides show only where the quake lifts tiles.
         var sideGain = Count(landed, 0, h, Side) - Count(settled, 0, h, Side);
-        Assert.True(sideGain > 800, $"the landing shows only {sideGain} more side pixels than the settled floor");
+        Assert.True(sideGain > 2000, $"the landing shows only {sideGain} more side pixels than the settled floor");
     }
 }
