@@ -26,6 +26,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(world);
         world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+        world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
     }
