@@ -70,7 +70,7 @@ for ((run = 1; run <= runs; run++)); do
         bytes[$kind]=$alloc
         if [[ $run -eq 1 ]]; then
             [[ $kind != game ]] && frames_seen+="  $(head -1 <<<"$out")"$'\n'
-            [[ $kind == game ]] && frames_seen+="  game: $(sed -n 's/^per frame: //p' <<<"$out") a frame"$'\n'
+            frames_seen+="    $kind draws $(sed -n 's/^per frame: //p' <<<"$out") a frame"$'\n'
         fi
     done
 done

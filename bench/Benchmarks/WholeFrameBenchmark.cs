@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Hexstomp.App;
@@ -11,8 +12,12 @@ namespace Hexstomp.Benchmarks;
 
 /// <summary>
 /// One whole headless frame of a scene as the program builds it (host, physics, game; no
-/// drawing) and the managed bytes it allocates, standing and, when the scene has the on-screen
-/// stick, while walking and while aiming (the pointer held and circled, never let go).
+/// drawing) and the managed bytes it allocates in steady play: standing and, when the scene has
+/// the on-screen stick, walking and aiming (the pointer held and circled, never let go). Each
+/// run starts the scene afresh, lets the level come in, then times frames while the player
+/// lives, up to a few seconds of game time: enemies reach a player who does not stomp them
+/// within seconds, and what follows (the death, the result screen) is not play. The first runs
+/// of each case only warm the code up.
 /// The scene is the game's own when the game registers it, else the tile floor; the environment
 /// variables HEXSTOMP_BENCH_SCENE and HEXSTOMP_BENCH_LEVEL pick another.
 /// </summary>
@@ -21,7 +26,18 @@ internal static class WholeFrameBenchmark
     private const string GameScene = "hex";
     private const string StandInScene = "render-tiles";
     private const float FrameSeconds = 1f / 60f;
+    private const int IntroFrames = 30;
+    private const int MeasuredFrames = 240;
+    private const int WarmUpRuns = 5;
+    private const int Runs = 20;
     private static readonly Vector2 Screen = new(540f, 960f);
+
+    private enum Play
+    {
+        Standing,
+        Walking,
+        Aiming,
+    }
 
     public static void Run()
     {
@@ -37,40 +53,17 @@ internal static class WholeFrameBenchmark
         var home = Path.Combine(Path.GetTempPath(), "hexstomp-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
-            if (!AppWorld.TryStart(world, scene, level, out var error))
-            {
-                Console.WriteLine();
-                Console.WriteLine($"Whole frame: {error}");
-                return;
-            }
-
-            world.Input.SetScreenSize(Screen);
-
-            // Let the level come in and settle before anything is timed.
-            world.StepFrames(300, FrameSeconds);
+            Console.WriteLine();
             var levelText = level is { } l ? $" level {l}" : string.Empty;
-            Measure.Header($"Whole frame, headless: scene '{scene}'{levelText}, {Describe(world)} (ns and managed bytes per frame)");
-            Measure.Run("standing (no input)", frames => world.StepFrames(frames, FrameSeconds), opsPerRound: 600, rounds: 11);
-
-            if (Joystick.instance is not { } stick || stick.movingArea is null)
+            Console.WriteLine($"Whole frame, headless: scene '{scene}'{levelText}; up to {MeasuredFrames} frames of 1/60 s timed after {IntroFrames}, while the player lives; {Runs} runs (µs and managed bytes per frame)");
+            Console.WriteLine($"  {"play",-12} {"median µs",10} {"min µs",8} {"B/frame",8} {"frames",7}  at the end of the last run");
+            foreach (var play in new[] { Play.Standing, Play.Walking, Play.Aiming })
             {
-                Console.WriteLine("  (no on-screen stick in this scene: walking and aiming not measured)");
-                return;
+                if (!Measure(home, scene, level, play))
+                {
+                    return;
+                }
             }
-
-            // Input lengths in units of the stick's radius: inside the moving circle, and between it and the jumping circle.
-            var radius = stick.background.Rect.Width / 2f * (stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
-            var press = new Vector2(Screen.X / 2f, Screen.Y * 0.25f);
-            var player = world.FindFirst<HexPlayer>();
-            var held = new HeldPointer(world, press, radius, player?.Node);
-            held.Press();
-            Measure.Run("walking (stick inside the moving circle)", frames => held.Circle(frames, stick.movingRate * 0.6f), opsPerRound: 600, rounds: 11);
-            Report(stick, player, held);
-            held.Circle(1, (stick.movingRate + stick.jumpingRate) / 2f);
-            Measure.Run("aiming (stick between the two circles)", frames => held.Circle(frames, (stick.movingRate + stick.jumpingRate) / 2f), opsPerRound: 600, rounds: 11);
-            Report(stick, player, held);
-            Console.WriteLine($"  after the runs: {Describe(world)}");
         }
         finally
         {
@@ -84,6 +77,80 @@ internal static class WholeFrameBenchmark
         }
     }
 
+    /// <returns>False when the scene could not be measured at all (or has no stick for the next cases).</returns>
+    private static bool Measure(string home, string scene, int? level, Play play)
+    {
+        var perFrameUs = new List<double>(Runs);
+        long bytes = 0;
+        long timed = 0;
+        var end = string.Empty;
+        for (var run = -WarmUpRuns; run < Runs; run++)
+        {
+            using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
+            if (!AppWorld.TryStart(world, scene, level, out var error))
+            {
+                Console.WriteLine($"  {error}");
+                return false;
+            }
+
+            world.Input.SetScreenSize(Screen);
+            world.StepFrames(IntroFrames, FrameSeconds);
+            var stick = Joystick.instance;
+            if (play != Play.Standing && (stick?.movingArea is null))
+            {
+                Console.WriteLine("  (no on-screen stick in this scene: walking and aiming not measured)");
+                return false;
+            }
+
+            var player = world.FindFirst<HexPlayer>();
+            var finger = stick is null ? null : Finger.On(world, stick, play);
+            finger?.Press();
+
+            // Frame by frame, so that the frame the player dies in (a ragdoll, effects) is left out.
+            var frames = 0;
+            long ticks = 0;
+            long allocated = 0;
+            for (var f = 0; f < MeasuredFrames && Alive(player); f++)
+            {
+                finger?.Move();
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                world.Step(FrameSeconds);
+                var took = Stopwatch.GetTimestamp() - started;
+                if (Alive(player))
+                {
+                    ticks += took;
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                    frames++;
+                }
+            }
+
+            if (run < 0 || frames == 0)
+            {
+                continue;
+            }
+
+            perFrameUs.Add(ticks * 1e6 / Stopwatch.Frequency / frames);
+            bytes += allocated;
+            timed += frames;
+            end = Describe(world, stick, player);
+        }
+
+        if (timed == 0)
+        {
+            Console.WriteLine($"  {play.ToString().ToLowerInvariant(),-12} (the player was gone before any frame was timed)");
+            return true;
+        }
+
+        perFrameUs.Sort();
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"  {play.ToString().ToLowerInvariant(),-12} {perFrameUs[perFrameUs.Count / 2],10:F1} {perFrameUs[0],8:F1} {(double)bytes / timed,8:F2} {timed / perFrameUs.Count,7}  {end}"));
+        return true;
+    }
+
+    private static bool Alive(HexPlayer? player) => player is null || (player.IsAlive() && player.playerStatus != PlayerStatus.death);
+
     private static bool GameRegisters(string scene)
     {
         using var probe = new World();
@@ -91,43 +158,57 @@ internal static class WholeFrameBenchmark
         return probe.HasScene(scene);
     }
 
-    private static void Report(Joystick stick, HexPlayer? player, HeldPointer held)
+    private static string Describe(World world, Joystick? stick, HexPlayer? player)
     {
-        var who = player is null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $", the player {player.playerStatus} after {held.Travelled:F0} m of travel");
-        Console.WriteLine($"  (the stick read {stick.ControlStatus()}{who})");
-        held.Travelled = 0f;
-    }
-
-    private static string Describe(World world) =>
-        string.Create(
+        var text = string.Create(
             CultureInfo.InvariantCulture,
             $"{world.FindSystem<RenderRegistry>()?.MeshRenderers.Length ?? 0} mesh renderers, {world.FindSystem<PhysicsSystem>()?.BodyCount ?? 0} bodies");
+        if (stick is not null)
+        {
+            text += $", stick {stick.ControlStatus()}";
+        }
 
-    /// <summary>A finger held on the stick, turning slowly round its press point so the character keeps going somewhere new.</summary>
-    private sealed class HeldPointer(World world, Vector2 press, float radius, Node? mover)
+        if (player is not null)
+        {
+            text += $", player {(player.IsAlive() ? player.playerStatus.ToString() : "gone")}";
+        }
+
+        return text;
+    }
+
+    /// <summary>
+    /// A finger held on the stick at a length inside the moving circle (walking) or between it
+    /// and the jumping circle (aiming), turning slowly round its press point so the character
+    /// keeps going somewhere new.
+    /// </summary>
+    private sealed class Finger(World world, Vector2 press, float pixels)
     {
         private float angle;
 
-        /// <summary>How far the mover went, frame by frame.</summary>
-        public float Travelled { get; set; }
+        public static Finger? On(World world, Joystick stick, Play play)
+        {
+            if (play == Play.Standing)
+            {
+                return null;
+            }
+
+            var length = play == Play.Walking ? stick.movingRate * 0.6f : (stick.movingRate + stick.jumpingRate) / 2f;
+            var radius = stick.background.Rect.Width / 2f * (stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
+            return new Finger(world, new Vector2(Screen.X / 2f, Screen.Y * 0.25f), length * radius);
+        }
 
         public void Press()
         {
             world.Input.SetPointer(press, true);
             world.Step(FrameSeconds);
+            Move();
+            world.Step(FrameSeconds);
         }
 
-        public void Circle(int frames, float length)
+        public void Move()
         {
-            for (var i = 0; i < frames; i++)
-            {
-                angle += 0.02f;
-                var at = press + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (length * radius));
-                world.Input.SetPointer(at, true);
-                var before = mover?.Position ?? Vector3.Zero;
-                world.Step(FrameSeconds);
-                Travelled += Vector3.Distance(before, mover?.Position ?? Vector3.Zero);
-            }
+            angle += 0.02f;
+            world.Input.SetPointer(press + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * pixels), true);
         }
     }
 }

@@ -15,8 +15,8 @@ namespace Hexstomp.Engine.Desktop.Baseline;
 /// </summary>
 public sealed class BaselineHost
 {
-    /// <summary>Frames the world plays (1/60 s each) before its content is frozen: long enough for a level to be in place.</summary>
-    public const int DefaultWarmUpFrames = 120;
+    /// <summary>Frames the world plays (1/60 s each) before its content is frozen: a level is in place and in play by then.</summary>
+    public const int DefaultWarmUpFrames = 60;
 
     private readonly World world;
     private readonly DesktopOptions options;

@@ -47,7 +47,7 @@ public class BaselineRunTests
         {
             var run = HexstompProcess.Run(["--scene", "render-axes", "--frames", "40", "--stats", mode, "--home", home.Path]);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
-            Assert.Contains("scene 'render-axes' frozen after 120 frames; 3 mesh renderers", run.Output, StringComparison.Ordinal);
+            Assert.Contains("scene 'render-axes' frozen after 60 frames; 3 mesh renderers", run.Output, StringComparison.Ordinal);
             Assert.Contains("frames: 36 measured", run.Output, StringComparison.Ordinal);
             Assert.Matches(@"frame time ms: mean [\d.]+, median [\d.]+", run.Output);
             Assert.Contains($"per frame: 3 objects, 108 vertices, {draws} draw calls", run.Output, StringComparison.Ordinal);
