@@ -62,6 +62,19 @@ public static class HexstompProgram
                 return ExitUsage;
             }
 
+            if (options.Level is { } level)
+            {
+                var count = HexGameScene.Levels.Count;
+                if (level > count)
+                {
+                    Console.Error.WriteLine($"{Name}: --level {level}: there are only {count} levels");
+                    Console.Error.Write(AppOptions.Usage);
+                    return ExitUsage;
+                }
+
+                HexGameScene.StartLevel = level;
+            }
+
             world.LoadSceneNow(options.Scene);
             var host = new DesktopHost(world, new DesktopOptions
             {

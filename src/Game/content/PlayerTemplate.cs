@@ -75,11 +75,13 @@ public static class PlayerTemplate
         marker.SharedMaterial = new Material("AimPointer", new Color(1f, 0.55f, 0.12f)) { Emission = new Color(0.45f, 0.2f, 0.02f) };
         marker.Enabled = false;
 
+        // The arrow bobs between its rest height and 0.8; its box sits high on the node, so even at
+        // the bottom of the bob it stays clear of the head.
         var arrow = world.CreateNode("Arrow", root);
         arrow.LocalPosition = new Vector3(0f, 1.15f, 0f);
         var arrowMesh = arrow.AddComponent<MeshRenderer>();
         arrowMesh.Mesh = Mesh.Box(0.22f);
-        arrowMesh.Offset = new Vector3(0f, 0.15f, 0f);
+        arrowMesh.Offset = new Vector3(0f, 0.3f, 0f);
         arrowMesh.Rotation = QuaternionUtil.Euler(45f, 0f, 45f);
         arrowMesh.SharedMaterial = new Material("PlayerArrow", new Color(0.2f, 0.9f, 0.45f)) { Emission = new Color(0.05f, 0.3f, 0.12f) };
 

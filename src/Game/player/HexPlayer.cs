@@ -272,13 +272,15 @@ public sealed partial class HexPlayer : Character
     }
 
     /// <summary>The level is over for the player: the stick fades out and stops answering.</summary>
-    internal void HideStick()
+    internal void HideStick() => SetStickShown(false);
+
+    private void SetStickShown(bool shown)
     {
         var stick = playerSM?.joystick;
         if (stick.IsAlive() && stick.canvasGroup is { } group)
         {
-            group.Alpha = 0f;
-            group.Interactable = false;
+            group.Alpha = shown ? 1f : 0f;
+            group.Interactable = shown;
         }
     }
 
@@ -333,6 +335,9 @@ public sealed partial class HexPlayer : Character
         }
 
         ArrowAnimation();
+
+        // The stick outlives the levels, and the end of the last one faded it out.
+        SetStickShown(true);
     }
 
     protected override void Update() => playerSM?.ExecuteCurrentState();

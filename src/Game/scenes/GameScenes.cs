@@ -9,6 +9,8 @@ public static class GameScenes
     /// <summary>Scene names the program can start with.</summary>
     public const string Utilities = "utilities";
 
+    public const string TemplateDemo = "template";
+
     /// <summary>Points the game's stores and clients at the program's files; call before any scene loads.</summary>
     public static void ConfigureServices(MainThreadDispatcher mainThread, AppPaths paths, Func<DateTimeOffset> clock)
     {
@@ -23,6 +25,9 @@ public static class GameScenes
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+        world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
+        world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
     }
 }

@@ -154,6 +154,20 @@ public class PlayerTransitionTests
     }
 
     [Fact]
+    public void The_next_level_s_player_shows_the_stick_the_end_of_the_last_level_faded_out()
+    {
+        using var w = Board(enemyRegistry: true);
+        Assert.Equal(0f, w.Stick.canvasGroup!.Alpha);
+        Assert.False(w.Stick.canvasGroup.Interactable);
+
+        w.World.DestroyImmediate(w.Level.Node);
+        PlayerTemplate.Build(w.World, null, new System.Numerics.Vector3(0f, 2f, 0f));
+        w.Step();
+        Assert.Equal(1f, w.Stick.canvasGroup.Alpha);
+        Assert.True(w.Stick.canvasGroup.Interactable);
+    }
+
+    [Fact]
     public void While_enemies_live_the_standing_player_does_not_win()
     {
         using var w = Board(root => w_AddEnemy(root), enemyRegistry: true);

@@ -133,6 +133,14 @@ internal sealed class PlayerWorld : IDisposable
         World.Input.SetPointer(StickCentre + offset, true);
     }
 
+    /// <summary>Starts the flight to <paramref name="target"/> at once, as the jump animation's take-off does.</summary>
+    public void StartFlight(HexTile target)
+    {
+        Player.targetTile = target;
+        Machine.SwitchState(Machine.onAirState);
+        Player.hexAnim!.Jumping();
+    }
+
     public void Release() => World.Input.SetPointer(StickCentre, false);
 
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);

@@ -16,7 +16,7 @@ public class WindowRunTests
     [WindowFact]
     public void The_default_scene_fills_the_portrait_window_with_a_lit_scene()
     {
-        var image = Screenshot("hex", 30);
+        var image = Screenshot("hex", 60);
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
 
@@ -29,7 +29,23 @@ public class WindowRunTests
         // Lit, antialiased shapes give many shades; a blank or one-colour frame gives one.
         Assert.True(counts.Count > 200, $"only {counts.Count} distinct colours");
         var largest = counts.Values.Max();
-        Assert.True(largest < image.Pixels.Length * 0.6, $"one colour covers {100.0 * largest / image.Pixels.Length:F0}% of the frame");
+        Assert.True(largest < image.Pixels.Length * 0.75, $"one colour covers {100.0 * largest / image.Pixels.Length:F0}% of the frame");
+
+        // The floor's warm, lit tile tops take a good part of the frame.
+        var tiles = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image.At(x, y);
+                if (r > 150 && g > 110 && b < r * 0.8)
+                {
+                    tiles++;
+                }
+            }
+        }
+
+        Assert.True(tiles > image.Pixels.Length * 0.15, $"tiles cover only {100.0 * tiles / image.Pixels.Length:F0}% of the frame");
     }
 
     [WindowFact]

@@ -6,7 +6,7 @@ namespace Tamarisk;
 public abstract class ObjectPlacer : Component
 {
     /// <summary>What to place; set in the scene.</summary>
-    public Template? objectTemplate;
+    public Hexstomp.Engine.Scene.Template? objectTemplate;
 
     /// <summary>Removes the copies placed so far and places a fresh set.</summary>
     public abstract void UpdatePlacing();

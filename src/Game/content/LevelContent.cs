@@ -1,0 +1,23 @@
+using Hexstomp.Engine.Scene;
+
+/// <summary>
+/// The templates a level places on its tiles. Any left empty is not placed (tests build bare
+/// boards this way).
+/// </summary>
+public sealed class LevelContent
+{
+    /// <summary>The player character; placed on the start tile.</summary>
+    public Template? Player { get; init; }
+
+    public Template? MeleeEnemy { get; init; }
+
+    public Template? GunEnemy { get; init; }
+
+    public Template? Minion { get; init; }
+
+    /// <summary>A pile of loose objects tagged "object" that landings blow away.</summary>
+    public Template? LooseObjects { get; init; }
+
+    /// <summary>Places a template's copy on a tile of the level; the default puts it on the tile's top.</summary>
+    public Func<World, Template, Node, HexTile, Node>? Place { get; init; }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using _Corvina;
+using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Mathematics;
+using Hexstomp.Engine.Rendering;
+using Hexstomp.Engine.Scene;
+using Tamarisk.Analytics;
+
+/// <summary>
+/// The hex game: the long-lived managers, the camera and light, the joystick and the result
+/// screen, and the level manager with one template per level data file.
+/// </summary>
+public static class HexGameScene
+{
+    public const string Name = "hex";
+
+    /// <summary>Where the camera stands from the player while following (behind and above).</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 13f, -10f);
+
+    /// <summary>Pitch of the following camera, degrees.</summary>
+    public const float CameraPitch = 50f;
+
+    /// <summary>Height of the water around the board, a little under the tiles' tops.</summary>
+    public const float WaterLevel = 0.35f;
+
+    private static List<LevelData>? levelData;
+
+    /// <summary>The level the scene starts at (1-based), as the command line asks.</summary>
+    public static int StartLevel { get; set; } = 1;
+
+    /// <summary>The levels shipped beside the program, read once; bad files are reported and left out.</summary>
+    public static IReadOnlyList<LevelData> Levels => levelData ??= LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
+
+    public static string LevelFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "levels");
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var game = world.CreateNode("Game");
+        game.AddComponent<StatManager>();
+        game.AddComponent<TimeManager>();
+        game.AddComponent<ScoreController>();
+        game.AddComponent<ResourceController>();
+        var effects = world.CreateNode("Effects").AddComponent<VFXManager>();
+        effects.listOfFx.AddRange(EffectTemplates.All);
+
+        SoundManagerNode.Build(world);
+        BuildAnalytics(world);
+        BuildCamera(world);
+        BuildLight(world);
+        SceneryTemplates.Water(world, null, new Vector2(160f, 160f), WaterLevel);
+
+        var canvas = JoystickTemplate.CreateCanvas(world);
+        JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        ScoreViewBuilder.Build(world);
+        ResultScreenBuilder.Build(world);
+
+        var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
+        var content = Content();
+        for (var i = 0; i < Levels.Count; i++)
+        {
+            levels.levels.Add(LevelTemplateBuilder.Build(Levels[i], i + 1, content));
+        }
+
+        levels.currentLevel = Math.Clamp(StartLevel, 1, Math.Max(1, levels.levels.Count));
+    }
+
+    /// <summary>What the levels place on their tiles.</summary>
+    public static LevelContent Content() => new()
+    {
+        Player = PlayerTemplate.Create(),
+        MeleeEnemy = EnemyTemplates.MeleeEnemy,
+        GunEnemy = EnemyTemplates.Gunner,
+        Minion = EnemyTemplates.Minion,
+        LooseObjects = EnemyTemplates.LooseObjects,
+        Place = Place,
+    };
+
+    /// <summary>
+    /// The player stands on its tile; enemies drop onto theirs from their placing height, as the
+    /// tiles' placing commands put them; minions and loose objects belong to their tile.
+    /// </summary>
+    private static Node Place(World world, Template template, Node root, HexTile tile)
+    {
+        var p = tile.Node.Position;
+        var top = p.Y + LevelTemplateBuilder.TopHeight;
+        if (ReferenceEquals(template, EnemyTemplates.LooseObjects))
+        {
+            return world.Instantiate(template, new Vector3(p.X, top, p.Z), Quaternion.Identity, tile.Node);
+        }
+
+        if (ReferenceEquals(template, EnemyTemplates.Minion))
+        {
+            return world.Instantiate(template, new Vector3(p.X, MathF.Max(EnemyTemplates.PlacingHeight, top + 0.4f), p.Z), Quaternion.Identity, tile.Node);
+        }
+
+        if (ReferenceEquals(template, EnemyTemplates.MeleeEnemy) || ReferenceEquals(template, EnemyTemplates.Gunner))
+        {
+            return world.Instantiate(template, new Vector3(p.X, MathF.Max(EnemyTemplates.PlacingHeight, top + 0.4f), p.Z), Quaternion.Identity, root);
+        }
+
+        return world.Instantiate(template, new Vector3(p.X, top + PlayerTemplate.PivotAboveFeet, p.Z), Quaternion.Identity, root);
+    }
+
+    private static void BuildAnalytics(World world)
+    {
+        var node = world.CreateNode("Analytics");
+        var gameAnalytics = world.CreateNode("GameAnalytics", node).AddComponent<GameAnalyticsService>();
+        var facebook = world.CreateNode("Facebook", node).AddComponent<FacebookAnalyticsService>();
+        node.AddComponent<AnalyticsManager>().SetServices(gameAnalytics, facebook);
+    }
+
+    private static void BuildCamera(World world)
+    {
+        var node = world.CreateNode("Main Camera");
+        node.Tag = Camera.MainCameraTag;
+        node.Position = CameraOffset;
+        node.Rotation = QuaternionUtil.Euler(CameraPitch, 0f, 0f);
+        var camera = node.AddComponent<Camera>();
+        camera.FieldOfView = 66f;
+        camera.ClearColor = Color.FromHex(0x7FB8D8);
+        node.AddComponent<CameraController>().offSet = CameraOffset;
+    }
+
+    private static void BuildLight(World world)
+    {
+        var node = world.CreateNode("Sun");
+        node.Rotation = QuaternionUtil.Euler(50f, -30f, 0f);
+        var sun = node.AddComponent<DirectionalLight>();
+        sun.Color = Color.FromHex(0xFFF2DE);
+        sun.Intensity = 0.95f;
+    }
+}

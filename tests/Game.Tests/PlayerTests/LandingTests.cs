@@ -1,0 +1,183 @@
+using System.Numerics;
+using Hexstomp.Engine.Physics;
+using Hexstomp.Engine.Scene;
+
+namespace Hexstomp.Game.Tests.PlayerTests;
+
+/// <summary>The flight to the target tile and the stomp at its end.</summary>
+[Collection("Singletons")]
+public class LandingTests
+{
+    /// <summary>A 7 × 7 board, the player on its middle tile (24), the stick released.</summary>
+    private static PlayerWorld Board(Action<Node>? addToLevel = null) =>
+        new(PlayerWorld.Grid(7, 7), start: 24, addToLevel: addToLevel);
+
+    /// <summary>Lands the player on its own tile at once, as the end of a flight does.</summary>
+    private static void LandInPlace(PlayerWorld w)
+    {
+        var tile = w.Tiles[24];
+        w.Player.targetTile = tile;
+        w.Machine.SwitchState(w.Machine.onGroundState);
+    }
+
+    private static Node LooseObject(Node root, Vector3 position)
+    {
+        var node = root.World.CreateNode($"Crate {position.X}", root);
+        node.Tag = "object";
+        node.Position = position;
+        node.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        node.AddComponent<Rigidbody>().IsKinematic = true;
+        return node;
+    }
+
+    [Fact]
+    public void The_stomp_hits_every_enemy_strictly_within_the_force_across_the_ground()
+    {
+        var centre = PlayerWorld.Grid(7, 7)[24];
+        float[] distances = [0f, 2f, 3.99f, 4f, 4.01f, 6f];
+        var enemies = new List<AI>();
+        using var w = Board(root =>
+        {
+            foreach (var d in distances)
+            {
+                // High above the floor: height does not count, only the distance across the ground.
+                var node = root.World.Instantiate(EnemyTemplates.MeleeEnemy, centre + new Vector3(d, 8f, 0f), Quaternion.Identity, root);
+                enemies.Add(node.GetComponent<AI>()!);
+            }
+        });
+        Assert.Equal(centre.X, w.Player.Node.Position.X, 4);
+        Assert.Equal(centre.Z, w.Player.Node.Position.Z, 4);
+
+        LandInPlace(w);
+
+        var force = w.Player.force.Value;
+        Assert.Equal(4f, force);
+        Assert.Equal([force, force, force, 0f, 0f, 0f], enemies.Select(e => e.hitForce));
+        Assert.Same(enemies[0].eSM!.hitState, enemies[0].eSM!.currentState);
+        Assert.NotSame(enemies[3].eSM!.hitState, enemies[3].eSM!.currentState);
+    }
+
+    [Fact]
+    public void The_stomp_throws_the_loose_objects_within_the_force_and_leaves_the_others_kinematic()
+    {
+        var top = PlayerWorld.Grid(7, 7)[24] + new Vector3(0f, 1.25f, 0f);
+        var crates = new List<Node>();
+        using var w = Board(root =>
+        {
+            crates.Add(LooseObject(root, top + new Vector3(0f, 0f, 2.5f)));
+            crates.Add(LooseObject(root, top + new Vector3(4f, 0f, 0f)));
+            crates.Add(LooseObject(root, top + new Vector3(-5f, 0f, 0f)));
+        });
+
+        LandInPlace(w);
+        w.Step();
+
+        var bodies = crates.Select(c => c.GetComponent<Rigidbody>()!).ToArray();
+        Assert.False(bodies[0].IsKinematic);
+        Assert.True(bodies[0].Velocity.Z > 0.5f);
+        Assert.True(bodies[0].Velocity.Y > 0f);
+        Assert.True(bodies[1].IsKinematic);
+        Assert.True(bodies[2].IsKinematic);
+        Assert.Equal(Vector3.Zero, bodies[1].Velocity);
+    }
+
+    [Fact]
+    public void The_stomp_drops_into_slow_motion_for_the_rest_of_the_frame_and_time_recovers_within_a_real_second()
+    {
+        using var w = Board();
+        LandInPlace(w);
+        Assert.Equal(w.TimeControl.slowDownFactor, w.World.Time.TimeScale);
+
+        w.Step();
+        Assert.Equal(0.5f, w.World.Time.TimeScale, 4);
+        Assert.Equal(0.01f, w.World.Time.FixedDeltaTime, 5);
+
+        w.Step(59);
+        Assert.True(w.World.Time.TimeScale < 1f);
+        w.Step(2);
+        Assert.Equal(1f, w.World.Time.TimeScale);
+        Assert.Equal(0.02f, w.World.Time.FixedDeltaTime, 6);
+    }
+
+    [Fact]
+    public void On_the_ground_the_player_rides_its_tile_and_the_camera_shakes()
+    {
+        using var w = Board();
+        var tile = w.Tiles[24];
+        LandInPlace(w);
+        Assert.Same(tile.Node, w.Player.Node.Parent);
+        Assert.Equal(w.Player.yOffSet + w.Stats.hexTileYOffset, w.Machine.onGroundState.localLandingPosition.Y);
+        Assert.True(w.CameraRig.currentShakeDuration > 0f);
+
+        tile.PlayerJumpOn(w.Player.force.Value);
+        var lifted = false;
+        for (var i = 0; i < 60; i++)
+        {
+            w.Step();
+            lifted |= tile.Node.Position.Y > 0.05f;
+            Assert.Equal(tile.Node.Position.Y + 2f, w.Player.Node.Position.Y, 3);
+        }
+
+        Assert.True(lifted);
+    }
+
+    [Fact]
+    public void A_flight_takes_the_computed_time_ends_over_the_target_and_quakes_it_with_the_player_force()
+    {
+        using var w = Board();
+        var target = w.Tiles[38];
+        var takeOff = -1f;
+        var bridge = w.Player.hexAnim!;
+        var jump = bridge.actionWhenJump!;
+        bridge.actionWhenJump = () =>
+        {
+            takeOff = w.World.Time.TimeSinceStart;
+            jump();
+        };
+
+        w.Machine.SwitchState(w.Machine.prepareJumpingState);
+        w.Stick.input = new Vector2(0f, 0.5f);
+        w.Step();
+        w.Player.targetTile = target;
+        w.Stick.input = Vector2.Zero;
+        w.Step();
+        Assert.Same(w.Machine.onAirState, w.Machine.currentState);
+
+        var landingSeen = false;
+        Assert.True(w.StepUntil(
+            () =>
+            {
+                landingSeen |= w.Machine.onAirState.IsLanding && w.Player.progress >= 0.4f;
+                return ReferenceEquals(w.Machine.currentState, w.Machine.onGroundState);
+            },
+            300));
+        var landed = w.World.Time.TimeSinceStart;
+
+        Assert.True(takeOff > 0f);
+        Assert.True(landingSeen);
+        var expected = w.Player.TotalTime;
+        Assert.InRange(landed - takeOff, expected, expected + (2f * PlayerWorld.Frame));
+        Assert.Equal(target.Node.Position.X, w.Player.Node.Position.X, 2);
+        Assert.Equal(target.Node.Position.Z, w.Player.Node.Position.Z, 2);
+        Assert.Equal(w.Player.force.Value, target.affectedDistance);
+        Assert.Equal(w.Player.force.Value, target.force);
+        Assert.True(HexTileManager.instance!.isQuaking);
+        Assert.Equal(0f, w.Player.progress);
+    }
+
+    [Fact]
+    public void A_second_of_game_time_after_the_landing_the_camera_offset_starts_gliding_back()
+    {
+        using var w = Board();
+        w.CameraRig.SetCameraBackward(0.25f);
+        var pushed = w.CameraRig.originalDistance;
+        Assert.NotEqual(w.CameraRig.firstDistance, pushed);
+
+        w.StartFlight(w.Tiles[25]);
+        Assert.True(w.StepUntil(() => ReferenceEquals(w.Machine.currentState, w.Machine.onGroundState), 300));
+        var landed = w.World.Time.TimeSinceStart;
+
+        Assert.True(w.StepUntil(() => w.CameraRig.originalDistance != pushed, 600));
+        Assert.InRange(w.World.Time.TimeSinceStart - landed, w.Stats.timerAfterJump, w.Stats.timerAfterJump + 0.05f);
+    }
+}
