@@ -10,7 +10,7 @@ public class PlaythroughTests
     [Fact]
     public void A_scripted_player_wins_a_small_level_through_the_stick_alone()
     {
-        using var scene = new LevelWorld([LevelWorld.FromMap(
+        using var scene = new LevelWorld(levels: [LevelWorld.FromMap(
             "o. oM o. o. o.",
             " o. o. om o. o.",
             "o. o. o. oG o.",
@@ -30,7 +30,7 @@ public class PlaythroughTests
     [Fact]
     public void A_stomp_beside_an_enemy_throws_it_as_a_ragdoll_and_blows_the_loose_objects_away()
     {
-        using var scene = new LevelWorld([LevelWorld.FromMap(
+        using var scene = new LevelWorld(levels: [LevelWorld.FromMap(
             "o. oM ox o.",
             " o. o. o. o.",
             "o. o. o. o.",
@@ -64,7 +64,7 @@ public class PlaythroughTests
     [InlineData(8)]
     public void Every_shipped_level_is_won_by_the_scripted_player(int level)
     {
-        using var scene = new LevelWorld(LevelWorld.Shipped(), level);
+        using var scene = new LevelWorld(level);
         var registry = EnemyManager.instance!;
         var player = new ScriptedPlayer(scene.World);
         var outcome = player.Play(MaxFrames);
