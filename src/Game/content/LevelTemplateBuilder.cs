@@ -44,6 +44,7 @@ public static class LevelTemplateBuilder
             tiles.Add((BuildTile(world, tilesRoot, cell, content), cell));
         }
 
+        world.CreateNode("Enemies", root).AddComponent<EnemyManager>();
         var manager = tilesRoot.AddComponent<HexTileManager>();
         manager.maxHeight = data.Bounce.MaxHeight;
         manager.timeBetweenWave = data.Bounce.TimeBetweenWave;

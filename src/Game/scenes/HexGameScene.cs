@@ -20,6 +20,9 @@ public static class HexGameScene
     /// <summary>Pitch of the following camera, degrees.</summary>
     public const float CameraPitch = 50f;
 
+    /// <summary>Height of the water around the board, a little under the tiles' tops.</summary>
+    public const float WaterLevel = 0.35f;
+
     private static List<LevelData>? levelData;
 
     /// <summary>The level the scene starts at (1-based), as the command line asks.</summary>
@@ -36,14 +39,20 @@ public static class HexGameScene
         var game = world.CreateNode("Game");
         game.AddComponent<StatManager>();
         game.AddComponent<TimeManager>();
+        game.AddComponent<ScoreController>();
+        game.AddComponent<ResourceController>();
+        var effects = world.CreateNode("Effects").AddComponent<VFXManager>();
+        effects.listOfFx.AddRange(EffectTemplates.All);
 
         SoundManagerNode.Build(world);
         BuildAnalytics(world);
         BuildCamera(world);
         BuildLight(world);
+        SceneryTemplates.Water(world, null, new Vector2(160f, 160f), WaterLevel);
 
         var canvas = JoystickTemplate.CreateCanvas(world);
         JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        ScoreViewBuilder.Build(world);
         ResultScreenBuilder.Build(world);
 
         var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
@@ -60,14 +69,37 @@ public static class HexGameScene
     public static LevelContent Content() => new()
     {
         Player = PlayerTemplate.Create(),
+        MeleeEnemy = EnemyTemplates.MeleeEnemy,
+        GunEnemy = EnemyTemplates.Gunner,
+        Minion = EnemyTemplates.Minion,
+        LooseObjects = EnemyTemplates.LooseObjects,
         Place = Place,
     };
 
+    /// <summary>
+    /// The player stands on its tile; enemies drop onto theirs from their placing height, as the
+    /// tiles' placing commands put them; minions and loose objects belong to their tile.
+    /// </summary>
     private static Node Place(World world, Template template, Node root, HexTile tile)
     {
-        var top = tile.Node.Position + new Vector3(0f, LevelTemplateBuilder.TopHeight, 0f);
-        var lift = template.Name == "Player" ? PlayerTemplate.PivotAboveFeet : 0f;
-        return world.Instantiate(template, top + new Vector3(0f, lift, 0f), Quaternion.Identity, root);
+        var p = tile.Node.Position;
+        var top = p.Y + LevelTemplateBuilder.TopHeight;
+        if (ReferenceEquals(template, EnemyTemplates.LooseObjects))
+        {
+            return world.Instantiate(template, new Vector3(p.X, top, p.Z), Quaternion.Identity, tile.Node);
+        }
+
+        if (ReferenceEquals(template, EnemyTemplates.Minion))
+        {
+            return world.Instantiate(template, new Vector3(p.X, MathF.Max(EnemyTemplates.PlacingHeight, top + 0.4f), p.Z), Quaternion.Identity, tile.Node);
+        }
+
+        if (ReferenceEquals(template, EnemyTemplates.MeleeEnemy) || ReferenceEquals(template, EnemyTemplates.Gunner))
+        {
+            return world.Instantiate(template, new Vector3(p.X, MathF.Max(EnemyTemplates.PlacingHeight, top + 0.4f), p.Z), Quaternion.Identity, root);
+        }
+
+        return world.Instantiate(template, new Vector3(p.X, top + PlayerTemplate.PivotAboveFeet, p.Z), Quaternion.Identity, root);
     }
 
     private static void BuildAnalytics(World world)

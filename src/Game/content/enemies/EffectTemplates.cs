@@ -23,21 +23,21 @@ public static class EffectTemplates
         Make(GunFlash, new Effect
         {
             Colour = 0xFFD34D,
-            Count = 12,
-            Life = (0.08f, 0.16f),
+            Count = 14,
+            Life = (0.1f, 0.2f),
             Speed = (2.5f, 5.5f),
-            Size = (0.07f, 0.15f),
+            Size = (0.14f, 0.28f),
             Direction = Vector3.UnitZ,
             Cone = 22f,
             Mesh = Spark,
         }),
         Make(Absorb, new Effect
         {
-            Colour = 0x9BE35A,
-            Count = 28,
-            Life = (0.45f, 0.9f),
-            Speed = (1.2f, 3f),
-            Size = (0.1f, 0.22f),
+            Colour = 0x4FE04A,
+            Count = 32,
+            Life = (0.5f, 1f),
+            Speed = (1.5f, 3.5f),
+            Size = (0.22f, 0.42f),
             Gravity = new Vector3(0f, 2.5f, 0f),
             Drag = 2f,
             Radius = 0.35f,
@@ -46,20 +46,20 @@ public static class EffectTemplates
         Make(GunHit, new Effect
         {
             Colour = 0xFF5A1F,
-            Count = 20,
-            Life = (0.3f, 0.6f),
+            Count = 24,
+            Life = (0.35f, 0.7f),
             Speed = (2f, 5f),
-            Size = (0.08f, 0.18f),
+            Size = (0.16f, 0.32f),
             Gravity = new Vector3(0f, -7f, 0f),
             Mesh = Spark,
         }),
         Make(MeleeHit, new Effect
         {
             Colour = 0xFFF1E0,
-            Count = 18,
-            Life = (0.25f, 0.5f),
+            Count = 22,
+            Life = (0.3f, 0.6f),
             Speed = (3f, 6f),
-            Size = (0.05f, 0.12f),
+            Size = (0.12f, 0.24f),
             Direction = Vector3.UnitY,
             Cone = 70f,
             Gravity = new Vector3(0f, -9f, 0f),
@@ -93,6 +93,7 @@ public static class EffectTemplates
         fx.Gravity = e.Gravity;
         fx.Drag = e.Drag;
         fx.EmitRadius = e.Radius;
+        fx.EndSizeFactor = 0.25f;
     }
 
     private sealed class Effect

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Hexstomp.Game.Tests.EndOfLevel;
+
+namespace Hexstomp.Game.Tests.Enemies;
+
+[Collection("Singletons")]
+public class ContactTests
+{
+    [Fact]
+    public void A_fighter_takes_the_tile_it_lands_on_and_frees_it_when_it_leaves_while_a_minion_never_takes_one()
+    {
+        HexTile fighterTile = null!;
+        HexTile minionTile = null!;
+        using var scene = new EnemyScene(root =>
+        {
+            fighterTile = LevelWorld.AddTile(root, new Vector3(10f, 0f, 10f), "fighter tile");
+            minionTile = LevelWorld.AddTile(root, new Vector3(-10f, 0f, 10f), "minion tile");
+        });
+        scene.PlacePlayer(30f, -30f);
+        var fighter = scene.World.Instantiate(EnemyTemplates.MeleeEnemy, new Vector3(10f, EnemyTemplates.PlacingHeight, 10f), Quaternion.Identity, scene.LevelRoot).GetComponent<AI>()!;
+        var minion = scene.World.Instantiate(EnemyTemplates.Minion, new Vector3(-10f, EnemyTemplates.PlacingHeight, 10f), Quaternion.Identity, scene.LevelRoot).GetComponent<Minion>()!;
+        scene.Run(1.5f);
+
+        Assert.Same(fighter, fighterTile.standingOnEnemy);
+        Assert.Same(fighterTile, fighter.standingOnTile);
+        Assert.True(fighter.IsGrounded);
+        Assert.Equal(1f, fighter.Node.Position.Y, 1);
+
+        Assert.Null(minionTile.standingOnEnemy);
+        Assert.Same(minionTile, minion.standingOnTile);
+        Assert.True(minion.IsGrounded);
+
+        // Lifted off the tile: the contact ends and the tile is free again.
+        fighter.rB!.UseGravity = false;
+        fighter.rB.Position = new Vector3(10f, 4f, 10f);
+        scene.Step(3);
+        Assert.Null(fighterTile.standingOnEnemy);
+        Assert.False(fighter.IsGrounded);
+    }
+
+    [Fact]
+    public void An_enemy_dropped_as_a_trigger_turns_solid_when_it_meets_a_tile_and_comes_to_rest_on_it()
+    {
+        HexTile tile = null!;
+        using var scene = new EnemyScene(root => tile = LevelWorld.AddTile(root, Vector3.Zero, "tile"));
+        scene.PlacePlayer(30f, -30f);
+        var node = scene.World.Instantiate(EnemyTemplates.Gunner, new Vector3(0f, 3f, 0f), Quaternion.Identity, scene.LevelRoot);
+        var gunner = node.GetComponent<AI>()!;
+        gunner.collider!.IsTrigger = true;
+        scene.Step();
+        Assert.True(gunner.collider.IsTrigger);
+
+        scene.Run(2f);
+        Assert.False(gunner.collider.IsTrigger);
+        Assert.Same(gunner, tile.standingOnEnemy);
+        Assert.InRange(gunner.Node.Position.Y, 0.9f, 1.1f);
+    }
+}
