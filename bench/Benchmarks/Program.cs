@@ -7,6 +7,7 @@ internal static class Program
     {
         ["animation"] = AnimationBenchmark.Run,
         ["frame"] = FrameLoopBenchmark.Run,
+        ["soak"] = SoakRun.Run,
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,

@@ -9,6 +9,12 @@ using Hexstomp.Engine.Scene;
 /// </summary>
 public class AI : Character, ICollisionHandler, ITriggerHandler
 {
+    /// <summary>
+    /// World height below which an enemy has fallen off the board (into the water, through a gap)
+    /// and can never be stomped: it dies there, so that the level can still be won.
+    /// </summary>
+    public const float FallOutHeight = -10f;
+
     /// <summary>Kept for the level data; death is read from the state machine (<see cref="IsDeath"/>).</summary>
     public bool isDeath;
 
@@ -127,7 +133,15 @@ public class AI : Character, ICollisionHandler, ITriggerHandler
         TurnOnRagBodyCollider(true);
     }
 
-    protected override void Update() => eSM?.ExecuteCurrentState();
+    protected override void Update()
+    {
+        if (eSM is not null && Node.Position.Y < FallOutHeight && !IsDeath && !ReferenceEquals(eSM.currentState, eSM.hitState))
+        {
+            Die();
+        }
+
+        eSM?.ExecuteCurrentState();
+    }
 
     protected override void FixedUpdate() => eSM?.ExecutePhysicCurrentState(Time.FixedDeltaTime);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hexstomp.Game.Tests.EndOfLevel;
 
 [Collection("Singletons")]
@@ -8,7 +10,7 @@ public class PlaythroughTests
     [Fact]
     public void A_scripted_player_wins_a_small_level_through_the_stick_alone()
     {
-        using var scene = new LevelWorld([LevelWorld.FromMap(
+        using var scene = new LevelWorld(levels: [LevelWorld.FromMap(
             "o. oM o. o. o.",
             " o. o. om o. o.",
             "o. o. o. oG o.",
@@ -25,6 +27,32 @@ public class PlaythroughTests
         Assert.Equal(2f, scene.Score.model.score);
     }
 
+    [Fact]
+    public void A_stomp_beside_an_enemy_throws_it_as_a_ragdoll_and_blows_the_loose_objects_away()
+    {
+        using var scene = new LevelWorld(levels: [LevelWorld.FromMap(
+            "o. oM ox o.",
+            " o. o. o. o.",
+            "o. o. o. o.",
+            " o. oP o. o.")]);
+        var crates = new List<Hexstomp.Engine.Physics.Rigidbody>();
+        foreach (var node in scene.World.FindNode("LooseObjects")!.Children)
+        {
+            crates.Add(node.GetComponent<Hexstomp.Engine.Physics.Rigidbody>()!);
+        }
+
+        var starts = crates.ConvertAll(c => c.Node.Position);
+        var enemy = scene.World.FindNode("MeleeEnemy")!.GetComponent<AI>()!;
+        var player = new ScriptedPlayer(scene.World);
+        Assert.Equal(PlaythroughOutcome.Won, player.Play(MaxFrames));
+        Assert.Equal(1, player.Jumps);
+
+        Assert.True(enemy.ragdoll!.ActiveSelf);
+        Assert.False(enemy.hexAnim!.Node.ActiveSelf);
+        Assert.All(crates, c => Assert.False(c.IsKinematic));
+        Assert.Contains(crates, c => Vector3.Distance(c.Node.Position, starts[crates.IndexOf(c)]) > 0.5f);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -36,7 +64,7 @@ public class PlaythroughTests
     [InlineData(8)]
     public void Every_shipped_level_is_won_by_the_scripted_player(int level)
     {
-        using var scene = new LevelWorld(LevelWorld.Shipped(), level);
+        using var scene = new LevelWorld(level);
         var registry = EnemyManager.instance!;
         var player = new ScriptedPlayer(scene.World);
         var outcome = player.Play(MaxFrames);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstomp.Engine.Scene;
 using Hexstomp.Game.Tests.EndOfLevel;
 
 namespace Hexstomp.Game.Tests.Enemies;
@@ -54,5 +55,24 @@ public class ContactTests
         Assert.False(gunner.collider.IsTrigger);
         Assert.Same(gunner, tile.standingOnEnemy);
         Assert.InRange(gunner.Node.Position.Y, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void An_enemy_that_falls_off_the_board_dies_and_counts_so_the_level_can_still_be_won()
+    {
+        using var scene = new EnemyScene();
+        scene.PlacePlayer(30f, -30f);
+        var fighter = scene.World.Instantiate(EnemyTemplates.MeleeEnemy, new Vector3(0f, EnemyTemplates.PlacingHeight, 0f), Quaternion.Identity, scene.LevelRoot).GetComponent<AI>()!;
+        scene.Registry.SetStat();
+        Assert.Equal(1, scene.Registry.allEnemy);
+
+        // Nothing below it: it drops through the water's height and on past the fall-out height.
+        Assert.True(scene.World.StepUntil(() => fighter.Node.Position.Y < AI.FallOutHeight + 1f, 600, EnemyScene.Frame));
+        Assert.False(fighter.IsDeath);
+        Assert.True(scene.World.StepUntil(() => fighter.IsDeath, 60, EnemyScene.Frame));
+        Assert.True(fighter.Node.Position.Y < AI.FallOutHeight);
+        Assert.Equal(1, scene.Registry.deathEnemy);
+        scene.Run(AIDeathState.DarkenSeconds + AIDeathState.FadeSeconds + 0.1f);
+        Assert.False(fighter.IsAlive());
     }
 }

@@ -165,6 +165,30 @@ public class LandingTests
         Assert.Equal(0f, w.Player.progress);
     }
 
+    [Theory]
+    [InlineData(0f, 1.5f)]
+    [InlineData(0.5f, 2f)]
+    public void The_quake_lifts_the_tiles_by_the_bounce_height_plus_the_player_s_depth_bonus(float grown, float peak)
+    {
+        using var w = Board();
+        if (grown > 0f)
+        {
+            w.Player.depthRate.AddModifier(new StatVariable.StatFloatModifier(grown, StatVariable.StatModType.Flat, w.Player));
+        }
+
+        var tile = w.Tiles[24];
+        tile.PlayerJumpOn(1f);
+        var highest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            w.Step();
+            highest = MathF.Max(highest, tile.Node.Position.Y);
+        }
+
+        // The registry's amplitude is 0.5 on a bump peaking at 1; the bonus starts at depthRate's base of 1.
+        Assert.InRange(highest, peak - 0.05f, peak + 1e-4f);
+    }
+
     [Fact]
     public void A_second_of_game_time_after_the_landing_the_camera_offset_starts_gliding_back()
     {

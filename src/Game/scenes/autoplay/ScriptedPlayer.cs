@@ -3,10 +3,8 @@ using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 
-namespace Hexstomp.Game.Tests.EndOfLevel;
-
 /// <summary>How a scripted playthrough of one level ended.</summary>
-internal enum PlaythroughOutcome
+public enum PlaythroughOutcome
 {
     Won,
     Lost,
@@ -19,7 +17,7 @@ internal enum PlaythroughOutcome
 /// go. It jumps onto the tile from which a stomp reaches the most enemies, hops closer when none
 /// is in reach, and walks into a minion first when growing is the only way on.
 /// </summary>
-internal sealed class ScriptedPlayer
+public sealed class ScriptedPlayer
 {
     /// <summary>Stick magnitude used for walking (inside the moving circle).</summary>
     private const float WalkInput = 0.25f;

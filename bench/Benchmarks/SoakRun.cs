@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hexstomp.Engine.Audio;
+using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Mathematics;
+using Hexstomp.Engine.Physics;
+using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
+using Hexstomp.Engine.UI;
+
+namespace Hexstomp.Benchmarks;
+
+/// <summary>
+/// Plays many levels of the hex game headless with the scripted player (stick input only, random
+/// pauses), pressing the result screen's buttons with the pointer, and reports exceptions and
+/// whether the scene's node and body counts come back to the same figures at every start of
+/// the same level.
+/// </summary>
+internal static class SoakRun
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>Longer than any shot or effect lives.</summary>
+    private const int TransientSeconds = 6;
+
+    public static void Run() => Run(200);
+
+    public static void Run(int levelsToPlay)
+    {
+        var home = Directory.CreateTempSubdirectory("hexstomp-soak").FullName;
+        var errors = new CountingSink();
+        Log.AddSink(errors);
+        Preferences.Store = new PreferenceStore(Path.Combine(home, "preferences.json"));
+        try
+        {
+            using var world = new World();
+            world.Input.SetScreenSize(new Vector2(540, 960));
+            world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
+            world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+            HexGameScene.StartLevel = 1;
+            world.LoadSceneNow(HexGameScene.Name);
+            var levels = LevelManager.instance!;
+            world.StepUntil(() => levels.CurrentLevelConroller.IsAlive(), 10, Frame);
+
+            var physics = world.GetSystem<PhysicsSystem>();
+            var player = new ScriptedPlayer(world, Frame, new SeededRandom(2026), pauseChance: 0.05f);
+            var baseline = new Dictionary<int, (int Nodes, int Bodies)>();
+            int won = 0, lost = 0, timedOut = 0, countMismatches = 0;
+            long frames = 0;
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < levelsToPlay; i++)
+            {
+                // Shots and effects of the level before live a few seconds on their own timers;
+                // the player stands still meanwhile and the enemies are out of their notice range.
+                world.StepFrames(TransientSeconds * 60, Frame);
+                var number = levels.currentLevel;
+                var counts = (CountNodes(world), physics.BodyCount);
+                if (!baseline.TryAdd(number, counts) && baseline[number] != counts)
+                {
+                    countMismatches++;
+                    Console.WriteLine($"  level {number}: {counts.Item1} nodes and {counts.Item2} bodies at start, first time {baseline[number].Nodes} and {baseline[number].Bodies}");
+                }
+
+                var outcome = player.Play(60 * 180);
+                frames += player.FramesUsed;
+                switch (outcome)
+                {
+                    case PlaythroughOutcome.Won:
+                        won++;
+                        break;
+                    case PlaythroughOutcome.Lost:
+                        lost++;
+                        break;
+                    default:
+                        timedOut++;
+                        break;
+                }
+
+                var screen = UIMainScreen.instance!;
+                var before = levels.CurrentLevelConroller;
+                if (outcome == PlaythroughOutcome.TimedOut)
+                {
+                    levels.LoadCurrentLevel();
+                }
+                else
+                {
+                    world.StepUntil(() => screen.statusTxt!.Node.ActiveSelf, 60 * 10, Frame);
+                    var button = outcome == PlaythroughOutcome.Won ? screen.nextButton! : screen.retryButton_lose!;
+                    Click(world, button);
+                }
+
+                world.StepUntil(() => levels.CurrentLevelConroller.IsAlive() && !ReferenceEquals(levels.CurrentLevelConroller, before), 60 * 5, Frame);
+            }
+
+            clock.Stop();
+            Console.WriteLine();
+            Console.WriteLine($"Soak: {levelsToPlay} levels played headless by the scripted player with random pauses");
+            Console.WriteLine($"  won {won}, lost {lost}, timed out {timedOut}; {frames} frames of play in {clock.Elapsed.TotalSeconds:F1} s");
+            Console.WriteLine($"  exceptions and errors logged: {errors.Errors}");
+            Console.WriteLine($"  level starts whose node or body count differed from that level's first start: {countMismatches}");
+            foreach (var (level, c) in baseline.OrderBy(p => p.Key))
+            {
+                Console.WriteLine($"    level {level}: {c.Nodes} nodes, {c.Bodies} bodies at start");
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(errors);
+            Preferences.Store = null;
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>Presses and releases the pointer over a button, as a person would.</summary>
+    private static void Click(World world, Button button)
+    {
+        var centre = button.Node.GetComponent<RectTransform>()!.WorldRect.Center;
+        world.Input.SetPointer(centre, true);
+        world.Step(Frame);
+        world.Input.SetPointer(centre, false);
+        world.Step(Frame);
+    }
+
+    private static int CountNodes(World world)
+    {
+        var n = 0;
+        foreach (var root in world.Roots)
+        {
+            n += Count(root);
+        }
+
+        return n;
+    }
+
+    private static int Count(Node node)
+    {
+        var n = 1;
+        foreach (var child in node.Children)
+        {
+            n += Count(child);
+        }
+
+        return n;
+    }
+
+    private sealed class CountingSink : ILogSink
+    {
+        public int Errors { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+            {
+                Errors++;
+                if (Errors <= 5)
+                {
+                    Console.WriteLine($"  error: {message.Split('\n')[0]}");
+                }
+            }
+        }
+    }
+}
