@@ -17,7 +17,9 @@ namespace Hexstomp.Benchmarks;
 /// run starts the scene afresh, lets the level come in, then times frames while the player
 /// lives, up to a few seconds of game time: enemies reach a player who does not stomp them
 /// within seconds, and what follows (the death, the result screen) is not play. The first runs
-/// of each case only warm the code up.
+/// of each case only warm the code up. Steady frames allocate nothing; the frames that do are
+/// counted apart, as they are events (a gunner's shot makes a bullet and a flash, a new contact
+/// grows the physics pools).
 /// The scene is the game's own when the game registers it, else the tile floor; the environment
 /// variables HEXSTOMP_BENCH_SCENE and HEXSTOMP_BENCH_LEVEL pick another.
 /// </summary>
@@ -56,7 +58,7 @@ internal static class WholeFrameBenchmark
             Console.WriteLine();
             var levelText = level is { } l ? $" level {l}" : string.Empty;
             Console.WriteLine($"Whole frame, headless: scene '{scene}'{levelText}; up to {MeasuredFrames} frames of 1/60 s timed after {IntroFrames}, while the player lives; {Runs} runs (µs and managed bytes per frame)");
-            Console.WriteLine($"  {"play",-12} {"median µs",10} {"min µs",8} {"B/frame",8} {"frames",7}  at the end of the last run");
+            Console.WriteLine($"  {"play",-12} {"median µs",10} {"min µs",8} {"B/frame",8} {"alloc frames",13} {"frames",7}  at the end of the last run");
             foreach (var play in new[] { Play.Standing, Play.Walking, Play.Aiming })
             {
                 if (!Measure(home, scene, level, play))
@@ -83,6 +85,7 @@ internal static class WholeFrameBenchmark
         var perFrameUs = new List<double>(Runs);
         long bytes = 0;
         long timed = 0;
+        long allocatingFrames = 0;
         var end = string.Empty;
         for (var run = -WarmUpRuns; run < Runs; run++)
         {
@@ -110,6 +113,7 @@ internal static class WholeFrameBenchmark
             var frames = 0;
             long ticks = 0;
             long allocated = 0;
+            long framesAllocating = 0;
             for (var f = 0; f < MeasuredFrames && Alive(player); f++)
             {
                 finger?.Move();
@@ -120,7 +124,9 @@ internal static class WholeFrameBenchmark
                 if (Alive(player))
                 {
                     ticks += took;
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                    var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                    allocated += frameBytes;
+                    framesAllocating += frameBytes > 0 ? 1 : 0;
                     frames++;
                 }
             }
@@ -132,6 +138,7 @@ internal static class WholeFrameBenchmark
 
             perFrameUs.Add(ticks * 1e6 / Stopwatch.Frequency / frames);
             bytes += allocated;
+            allocatingFrames += framesAllocating;
             timed += frames;
             end = Describe(world, stick, player);
         }
@@ -145,7 +152,7 @@ internal static class WholeFrameBenchmark
         perFrameUs.Sort();
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"  {play.ToString().ToLowerInvariant(),-12} {perFrameUs[perFrameUs.Count / 2],10:F1} {perFrameUs[0],8:F1} {(double)bytes / timed,8:F2} {timed / perFrameUs.Count,7}  {end}"));
+            $"  {play.ToString().ToLowerInvariant(),-12} {perFrameUs[perFrameUs.Count / 2],10:F1} {perFrameUs[0],8:F1} {(double)bytes / timed,8:F2} {$"{allocatingFrames} of {timed}",13} {timed / perFrameUs.Count,7}  {end}"));
         return true;
     }
 
