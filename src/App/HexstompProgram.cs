@@ -1,6 +1,8 @@
 using Hexstomp.Engine.Desktop;
 using Hexstomp.Engine.Desktop.Baseline;
+using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
 namespace Hexstomp.App;
@@ -70,6 +72,9 @@ public static class HexstompProgram
                 Unthrottled = options.Stats,
                 PrintStatistics = options.Stats,
             };
+            // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
+            using var interrupt = QuitOnSignal(world, PosixSignal.SIGINT);
+            using var terminate = QuitOnSignal(world, PosixSignal.SIGTERM);
             var code = options.Baseline is { } drawing
                 ? new BaselineHost(world, desktop, drawing).Run()
                 : new DesktopHost(world, desktop).Run();
@@ -93,5 +98,22 @@ public static class HexstompProgram
                 fileLog.Dispose();
             }
         }
+    }
+
+    /// <summary>
+    /// Turns <paramref name="signal"/> into a quit request the loop sees at its next frame. A
+    /// second signal before that frame ends the process as usual, for a run that hangs.
+    /// </summary>
+    internal static PosixSignalRegistration QuitOnSignal(World world, PosixSignal signal)
+    {
+        var asked = 0;
+        return PosixSignalRegistration.Create(signal, context =>
+        {
+            if (Interlocked.Exchange(ref asked, 1) == 0)
+            {
+                context.Cancel = true;
+                world.MainThread.Post(world.Quit);
+            }
+        });
     }
 }

@@ -41,4 +41,33 @@ public class CommandLineRunTests
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Equal(string.Empty, run.Error);
     }
+
+    [UnixTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_ends_the_run_like_quitting_and_the_preferences_are_saved(string signal)
+    {
+        using var home = new TempFolder();
+        var preferences = Path.Combine(home.Path, "config", "hexstomp", "preferences.json");
+        var events = Path.Combine(home.Path, "data", "hexstomp", "events.jsonl");
+        var run = HexstompProcess.Run(
+            ["--headless", "--home", home.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            pid =>
+            {
+                // The level's start is reported to the event log: by then the world runs.
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (!File.Exists(events) && waited.Elapsed < TimeSpan.FromSeconds(30))
+                {
+                    Thread.Sleep(50);
+                }
+
+                Thread.Sleep(500);
+                Assert.False(File.Exists(preferences), "nothing was saved before the signal");
+                using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                kill.WaitForExit();
+            });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.True(File.Exists(preferences), "the preferences were saved on the way out");
+    }
 }
