@@ -6,18 +6,23 @@ using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 using Raylib_cs;
 using RenderColor = Hexstomp.Engine.Rendering.Color;
+using RenderMesh = Hexstomp.Engine.Rendering.Mesh;
 
 namespace Hexstomp.Engine.Desktop;
 
 /// <summary>
 /// Draws a world's frame into the raylib window: the 3D scene through the main camera (opaque
-/// meshes, then see-through ones from far to near, then lines), the 3D labels, the UI canvas,
-/// and the 2D overlay on top. It must be made, used and disposed on the thread that opened the window.
+/// meshes and particles, then see-through ones from far to near, then lines), the 3D labels, the
+/// UI canvas, and the 2D overlay on top. It must be made, used and disposed on the thread that
+/// opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private static readonly RenderColor NoCameraColor = new(0.08f, 0.08f, 0.1f);
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    // A particle is only scaled evenly and moved, and the batch normalises normals, so they need no turning.
+    private static readonly Matrix4x4 ParticleNormals = Matrix4x4.Identity;
 
     private readonly LitShader shader;
     private readonly VertexBatch batch;
@@ -26,6 +31,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextureCache textures = new();
     private SortEntry[] transparent = new SortEntry[64];
     private SortEntry[] textured = new SortEntry[64];
+    private int transparentCount;
+    private int texturedCount;
     private Vector3[] lineSides = new Vector3[64];
     private bool disposed;
 
@@ -153,8 +160,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0);
 
         var renderers = registry.MeshRenderers;
-        var transparentCount = 0;
-        var texturedCount = 0;
+        var systems = registry.ParticleSystems;
+        transparentCount = 0;
+        texturedCount = 0;
         var objects = 0;
         batch.Use(batch.White);
         for (var i = 0; i < renderers.Length; i++)
@@ -166,22 +174,20 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
 
             objects++;
-            var material = r.SharedMaterial;
-            var colour = material?.Color ?? MeshRenderer.DefaultColor;
-            if (colour.A < 0.999f)
+            var model = r.LocalToWorld;
+            Queue(r.Mesh, model, r.NormalToWorld, r.SharedMaterial, Vector3.Dot(model.Translation - eye, forward), i, -1);
+        }
+
+        // Each living particle is drawn like a renderer of its own, so it joins the same passes.
+        for (var i = 0; i < systems.Length; i++)
+        {
+            var system = systems[i];
+            var mesh = system.DrawnMesh;
+            var particles = system.Particles;
+            objects += particles.Length;
+            for (var k = 0; k < particles.Length; k++)
             {
-                if (colour.A > 0f)
-                {
-                    Append(ref transparent, ref transparentCount, new SortEntry(Vector3.Dot(r.LocalToWorld.Translation - eye, forward), i));
-                }
-            }
-            else if (material?.MainTexture is { } picture)
-            {
-                Append(ref textured, ref texturedCount, new SortEntry(textures.Get(picture).Id, i));
-            }
-            else
-            {
-                AddRenderer(r, material, colour);
+                Queue(mesh, particles[k].LocalToWorld, ParticleNormals, system.Material, Vector3.Dot(particles[k].Position - eye, forward), i, k);
             }
         }
 
@@ -191,8 +197,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             textured.AsSpan(0, texturedCount).Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
             for (var i = 0; i < texturedCount; i++)
             {
-                var r = renderers[textured[i].Index];
-                AddRenderer(r, r.SharedMaterial, r.SharedMaterial!.Color);
+                AddEntry(textured[i], renderers, systems);
             }
         }
 
@@ -204,8 +209,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < transparentCount; i++)
             {
-                var r = renderers[transparent[i].Index];
-                AddRenderer(r, r.SharedMaterial, r.SharedMaterial!.Color);
+                AddEntry(transparent[i], renderers, systems);
             }
 
             batch.Flush();
@@ -235,8 +239,47 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         entries[count++] = entry;
     }
 
-    private void AddRenderer(MeshRenderer r, Rendering.Material? material, RenderColor colour)
+    /// <summary>
+    /// Draws a plain opaque surface now and keeps a textured or see-through one for its pass, as
+    /// renderer <paramref name="index"/>, or particle <paramref name="particle"/> of system <paramref name="index"/>.
+    /// </summary>
+    private void Queue(RenderMesh mesh, in Matrix4x4 model, in Matrix4x4 normals, Rendering.Material? material, float depth, int index, int particle)
     {
+        var alpha = (material?.Color ?? MeshRenderer.DefaultColor).A;
+        if (alpha < 0.999f)
+        {
+            if (alpha > 0f)
+            {
+                Append(ref transparent, ref transparentCount, new SortEntry(depth, index, particle));
+            }
+        }
+        else if (material?.MainTexture is { } picture)
+        {
+            Append(ref textured, ref texturedCount, new SortEntry(textures.Get(picture).Id, index, particle));
+        }
+        else
+        {
+            AddMesh(mesh, model, normals, material);
+        }
+    }
+
+    private void AddEntry(in SortEntry entry, ReadOnlySpan<MeshRenderer> renderers, ReadOnlySpan<ParticleSystem> systems)
+    {
+        if (entry.Particle < 0)
+        {
+            var r = renderers[entry.Index];
+            AddMesh(r.Mesh!, r.LocalToWorld, r.NormalToWorld, r.SharedMaterial);
+        }
+        else
+        {
+            var system = systems[entry.Index];
+            AddMesh(system.DrawnMesh, system.Particles[entry.Particle].LocalToWorld, ParticleNormals, system.Material);
+        }
+    }
+
+    private void AddMesh(RenderMesh mesh, in Matrix4x4 model, in Matrix4x4 normals, Rendering.Material? material)
+    {
+        var colour = material?.Color ?? MeshRenderer.DefaultColor;
         var emission = material?.Emission ?? RenderColor.Black;
         var lit = material?.Lit ?? true;
         var uv = new Vector4(1f, 1f, 0f, 0f);
@@ -250,7 +293,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             batch.Use(batch.White);
         }
 
-        batch.Add(r.Mesh!, r.LocalToWorld, r.NormalToWorld, colour, emission, lit, uv);
+        batch.Add(mesh, model, normals, colour, emission, lit, uv);
     }
 
     /// <summary>A band through the points that turns to face the eye, continuous at the joints.</summary>
@@ -353,5 +396,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static Vector3 Rgb(RenderColor c) => new(c.R, c.G, c.B);
 
-    private readonly record struct SortEntry(float Depth, int Index);
+    /// <summary>Renderer <c>Index</c> (when <c>Particle</c> is −1) or one particle of system <c>Index</c>, with its sort key.</summary>
+    private readonly record struct SortEntry(float Depth, int Index, int Particle);
 }

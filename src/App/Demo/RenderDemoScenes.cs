@@ -9,13 +9,15 @@ namespace Hexstomp.App.Demo;
 /// <summary>
 /// Scenes that show the desktop backend at work: a lit hex floor with shapes, a line, labels and
 /// overlay text ("render-demo"); a scene that shows which way the axes point, with a white
-/// square in the overlay's bottom-left corner ("render-axes");
-/// and two scenes for measuring the cost of a hundred tiles ("render-tiles", "render-empty").
+/// square in the overlay's bottom-left corner ("render-axes"); two still clouds of particles, one
+/// solid, one see-through ("render-particles"); and two scenes for measuring the cost of a
+/// hundred tiles ("render-tiles", "render-empty").
 /// </summary>
 public static class RenderDemoScenes
 {
     public const string Demo = "render-demo";
     public const string Axes = "render-axes";
+    public const string Particles = "render-particles";
     public const string Tiles = "render-tiles";
     public const string Empty = "render-empty";
 
@@ -26,6 +28,7 @@ public static class RenderDemoScenes
         ArgumentNullException.ThrowIfNull(world);
         world.RegisterScene(Demo, BuildDemo);
         world.RegisterScene(Axes, BuildAxes);
+        world.RegisterScene(Particles, BuildParticles);
         world.RegisterScene(Tiles, BuildTiles);
         world.RegisterScene(Empty, BuildEmpty);
     }
@@ -125,6 +128,20 @@ public static class RenderDemoScenes
         world.CreateNode("corner").AddComponent<DemoCornerMark>();
     }
 
+    /// <summary>
+    /// Seen from the origin along +Z: solid yellow particles on the left, see-through cyan ones on
+    /// the right. They neither move nor age visibly, so any later frame draws the same picture.
+    /// </summary>
+    public static void BuildParticles(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var camera = AddCamera(world, Vector3.Zero, Vector3.Zero);
+        camera.ClearColor = Color.Black;
+        AddSun(world);
+        AddCloud(world, "solid", new Vector3(-1.2f, 0f, 8f), new Material("solid", Color.FromHex(0xFFD23F)) { Lit = false });
+        AddCloud(world, "see-through", new Vector3(1.2f, 0f, 8f), new Material("see-through", Color.FromHex(0x40E0FF, 0.5f)) { Lit = false });
+    }
+
     public static void BuildTiles(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -184,6 +201,21 @@ public static class RenderDemoScenes
         var sun = node.AddComponent<DirectionalLight>();
         sun.Color = Color.FromHex(0xFFF4E0);
         sun.Intensity = 0.9f;
+    }
+
+    private static void AddCloud(World world, string name, Vector3 position, Material material)
+    {
+        var node = world.CreateNode(name);
+        node.Position = position;
+        var cloud = node.AddComponent<ParticleSystem>();
+        cloud.Burst = cloud.MaxParticles = 40;
+        cloud.EmitRadius = 0.8f;
+        cloud.SpeedMin = cloud.SpeedMax = 0f;
+        cloud.LifetimeMin = cloud.LifetimeMax = 1e6f;
+        cloud.StartSizeMin = 0.25f;
+        cloud.StartSizeMax = 0.4f;
+        cloud.EndSizeFactor = 1f;
+        cloud.Material = material;
     }
 
     private static Node AddTile(World world, Node parent, Vector3 centre, Material material)

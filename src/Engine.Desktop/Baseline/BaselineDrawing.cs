@@ -3,7 +3,7 @@ namespace Hexstomp.Engine.Desktop.Baseline;
 /// <summary>How the baseline sends its frozen content to the GPU.</summary>
 public enum BaselineDrawing
 {
-    /// <summary>Each distinct mesh uploaded once; one <c>DrawMesh</c> per renderer, as a plain raylib program would.</summary>
+    /// <summary>Each distinct mesh uploaded once; one <c>DrawMesh</c> per renderer or particle, as a plain raylib program would.</summary>
     PerRenderer,
 
     /// <summary>

@@ -71,7 +71,7 @@ public sealed class BaselineHost
             {
                 options.Output.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"baseline ({(drawing == BaselineDrawing.Merged ? "merged" : "one draw per renderer")}): scene '{world.SceneName}' frozen after {warmUpFrames} frames; {snapshot.Items.Count} mesh renderers, {snapshot.LineCount} lines, {renderer.MeshesUploaded} meshes uploaded, {renderer.DrawCalls} draws a frame"));
+                    $"baseline ({(drawing == BaselineDrawing.Merged ? "merged" : "one draw per renderer")}): scene '{world.SceneName}' frozen after {warmUpFrames} frames; {snapshot.Items.Count - snapshot.ParticleCount} mesh renderers, {snapshot.ParticleCount} particles, {snapshot.LineCount} lines, {renderer.MeshesUploaded} meshes uploaded, {renderer.DrawCalls} draws a frame"));
             }
 
             return Loop(renderer);

@@ -3,7 +3,7 @@ using Hexstomp.Engine.Rendering;
 
 namespace Hexstomp.Engine.Desktop.Baseline;
 
-/// <summary>One mesh renderer as it stood when the snapshot was taken: its mesh, place and surface.</summary>
+/// <summary>One mesh renderer or particle as it stood when the snapshot was taken: its mesh, place and surface.</summary>
 public readonly record struct BaselineItem(
     Mesh Mesh,
     Matrix4x4 LocalToWorld,

@@ -6,18 +6,19 @@ namespace Hexstomp.Engine.Desktop.Baseline;
 
 /// <summary>
 /// What a world draws in one frame, copied out so that it can be drawn again and again with
-/// nothing of the world running: every drawn mesh renderer (mesh, place, colour, surface) in the
-/// order the renderer draws them, the line renderers as world-space triangles turned to the eye,
-/// the main camera and the light. Labels, the canvas and the overlay are left out.
+/// nothing of the world running: every drawn mesh renderer and living particle (mesh, place,
+/// colour, surface) in the order the renderer draws them, the line renderers as world-space
+/// triangles turned to the eye, the main camera and the light. Labels, the canvas and the overlay are left out.
 /// </summary>
 public sealed class BaselineSnapshot
 {
-    private BaselineSnapshot(BaselineView? view, BaselineLight light, BaselineItem[] items, int firstTransparent, Vector3[] linePositions, Color[] lineColors, int lineCount)
+    private BaselineSnapshot(BaselineView? view, BaselineLight light, BaselineItem[] items, int firstTransparent, int particleCount, Vector3[] linePositions, Color[] lineColors, int lineCount)
     {
         View = view;
         Light = light;
         Items = items;
         FirstTransparent = firstTransparent;
+        ParticleCount = particleCount;
         LinePositions = linePositions;
         LineColors = lineColors;
         LineCount = lineCount;
@@ -35,6 +36,9 @@ public sealed class BaselineSnapshot
     public IReadOnlyList<BaselineItem> Items { get; }
 
     public int FirstTransparent { get; }
+
+    /// <summary>How many of the <see cref="Items"/> are particles; the others are mesh renderers.</summary>
+    public int ParticleCount { get; }
 
     /// <summary>The lines' bands as independent triangles (three positions each), unlit.</summary>
     public IReadOnlyList<Vector3> LinePositions { get; }
@@ -54,7 +58,7 @@ public sealed class BaselineSnapshot
         var light = BaselineLight.Of(registry?.MainLight);
         if (registry is null || camera is null)
         {
-            return new BaselineSnapshot(null, light, [], 0, [], [], 0);
+            return new BaselineSnapshot(null, light, [], 0, 0, [], [], 0);
         }
 
         var eye = camera.Node.Position;
@@ -63,24 +67,18 @@ public sealed class BaselineSnapshot
         var textured = new List<BaselineItem>();
         var pictures = new List<Texture>();
         var transparent = new List<(float Depth, int Order, BaselineItem Item)>();
-        foreach (var r in registry.MeshRenderers)
+        void Keep(Mesh mesh, in Matrix4x4 model, Material? material)
         {
-            if (r.Mesh is null || r.Mesh.VertexCount == 0)
-            {
-                continue;
-            }
-
-            var material = r.SharedMaterial;
             var colour = material?.Color ?? MeshRenderer.DefaultColor;
-            if (colour.A <= 0f)
+            if (mesh.VertexCount == 0 || colour.A <= 0f)
             {
-                continue;
+                return;
             }
 
             var picture = material?.MainTexture;
             var item = new BaselineItem(
-                r.Mesh,
-                r.LocalToWorld,
+                mesh,
+                model,
                 colour,
                 material?.Emission ?? Color.Black,
                 material?.Lit ?? true,
@@ -89,7 +87,7 @@ public sealed class BaselineSnapshot
                 picture is null ? Vector2.Zero : material!.MainTextureOffset);
             if (colour.A < 0.999f)
             {
-                transparent.Add((Vector3.Dot(r.LocalToWorld.Translation - eye, forward), transparent.Count, item));
+                transparent.Add((Vector3.Dot(model.Translation - eye, forward), transparent.Count, item));
             }
             else if (picture is not null)
             {
@@ -106,6 +104,25 @@ public sealed class BaselineSnapshot
             }
         }
 
+        foreach (var r in registry.MeshRenderers)
+        {
+            if (r.Mesh is not null)
+            {
+                Keep(r.Mesh, r.LocalToWorld, r.SharedMaterial);
+            }
+        }
+
+        // The renderer draws each living particle as a mesh of its own, after the renderers.
+        var before = plain.Count + textured.Count + transparent.Count;
+        foreach (var system in registry.ParticleSystems)
+        {
+            foreach (var p in system.Particles)
+            {
+                Keep(system.DrawnMesh, p.LocalToWorld, system.Material);
+            }
+        }
+
+        var particles = plain.Count + textured.Count + transparent.Count - before;
         var items = new List<BaselineItem>(plain.Count + textured.Count + transparent.Count);
         items.AddRange(plain);
         foreach (var picture in pictures)
@@ -134,7 +151,7 @@ public sealed class BaselineSnapshot
             lines += AddBand(line, eye, positions, colours) ? 1 : 0;
         }
 
-        return new BaselineSnapshot(BaselineView.Of(camera), light, [.. items], firstTransparent, [.. positions], [.. colours], lines);
+        return new BaselineSnapshot(BaselineView.Of(camera), light, [.. items], firstTransparent, particles, [.. positions], [.. colours], lines);
     }
 
     /// <summary>

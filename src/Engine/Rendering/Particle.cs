@@ -19,4 +19,15 @@ public struct Particle
 
     /// <summary>Current size (edge of the particle's mesh scale).</summary>
     public float Size;
+
+    /// <summary>Mesh space to world space: scaled evenly by the size (never below 0), then moved to the position.</summary>
+    public readonly Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(MathF.Max(Size, 0f));
+            m.Translation = Position;
+            return m;
+        }
+    }
 }

@@ -7,19 +7,21 @@ namespace Hexstomp.Engine.Rendering;
 /// A small burst-and-stream particle effect. Particles live in world space: each is born at the
 /// node (within <see cref="EmitRadius"/>), flies out inside a cone around <see cref="Direction"/>,
 /// is pulled by <see cref="Gravity"/>, slowed by <see cref="Drag"/>, shrinks from its start size
-/// towards <see cref="EndSizeFactor"/> of it and dies after its lifetime. Each particle slot is a
-/// child node with a <see cref="MeshRenderer"/> sharing <see cref="Material"/>, so any backend that
-/// draws meshes draws the effect; a dead slot's renderer is switched off.
+/// towards <see cref="EndSizeFactor"/> of it and dies after its lifetime. While enabled the system
+/// is listed in the <see cref="RenderRegistry"/>, and the backend draws each living particle
+/// straight from <see cref="Particles"/> as the mesh at its position, scaled by its size, with the
+/// shared <see cref="Material"/>: an effect adds no nodes or renderers to the scene.
 /// <para>
-/// The slots are made once, on the first play, <see cref="MaxParticles"/> of them; a steady effect
-/// allocates nothing per frame. Randomness comes from the world's seeded random source. It steps
-/// in the per-frame phase by scaled time, so slow motion slows it too.
+/// The particle array is made once, on the first play, <see cref="MaxParticles"/> long; a steady
+/// effect allocates nothing per frame. Randomness comes from the world's seeded random source. It
+/// steps in the per-frame phase by scaled time, so slow motion slows it too.
 /// </para>
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IRenderListItem
 {
+    private static readonly Mesh UnitCube = Mesh.Box(1f);
     private Particle[] particles = [];
-    private MeshRenderer[] slots = [];
+    private RenderRegistry? registry;
     private int aliveCount;
     private float emitted;
     private float elapsed;
@@ -72,10 +74,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Radius of the ball around the node in which particles are born.</summary>
     public float EmitRadius { get; set; }
 
-    /// <summary>The shape of one particle at size 1; a unit cube when none is set. Read on the first play.</summary>
+    /// <summary>The shape of one particle at size 1; a unit cube when none is set.</summary>
     public Mesh? Mesh { get; set; }
 
-    /// <summary>Shared by every particle of the effect. Read on the first play.</summary>
+    /// <summary>Shared by every particle of the effect; null draws in the backend's plain grey.</summary>
     public Material? Material { get; set; }
 
     /// <summary>True from a play until emission has ended and the last particle has died.</summary>
@@ -86,16 +88,20 @@ public sealed class ParticleSystem : Component
     /// <summary>The living particles (world positions, velocities, ages), in no particular order.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, aliveCount);
 
+    /// <summary>What each particle is drawn as.</summary>
+    internal Mesh DrawnMesh => Mesh ?? UnitCube;
+
+    int IRenderListItem.RenderListIndex { get; set; } = -1;
+
     /// <summary>Starts (or restarts) the effect: clears living particles, then emits the burst.</summary>
     public void Play()
     {
-        EnsureSlots();
+        EnsureParticles();
         aliveCount = 0;
         emitted = 0f;
         elapsed = 0f;
         IsPlaying = true;
         Emit(Burst);
-        SyncSlots();
     }
 
     /// <summary>Ends emission; living particles play out.</summary>
@@ -108,7 +114,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Gives birth to up to <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
-        EnsureSlots();
+        EnsureParticles();
         var origin = Node.Position;
         var axis = Node.TransformDirection(Direction);
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
@@ -160,18 +166,23 @@ public sealed class ParticleSystem : Component
         }
 
         Simulate(dt);
-        SyncSlots();
         if (aliveCount == 0 && !Loop && !(RatePerSecond > 0f && elapsed <= Duration))
         {
             IsPlaying = false;
         }
     }
 
+    protected override void OnEnable()
+    {
+        registry ??= World.GetSystem<RenderRegistry>();
+        registry.Add(this);
+    }
+
     protected override void OnDisable()
     {
         aliveCount = 0;
         IsPlaying = false;
-        SyncSlots();
+        registry?.Remove(this);
     }
 
     /// <summary>A unit direction inside the cone of half-angle <paramref name="degrees"/> around <paramref name="axis"/>.</summary>
@@ -210,46 +221,11 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void EnsureSlots()
+    private void EnsureParticles()
     {
-        if (slots.Length > 0 || MaxParticles <= 0)
+        if (particles.Length == 0 && MaxParticles > 0)
         {
-            return;
-        }
-
-        particles = new Particle[MaxParticles];
-        slots = new MeshRenderer[MaxParticles];
-        var mesh = Mesh ?? Mesh.Box(1f);
-        for (var i = 0; i < slots.Length; i++)
-        {
-            var node = World.CreateNode("particle", Node);
-            var renderer = node.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.SharedMaterial = Material;
-            renderer.Enabled = false;
-            slots[i] = renderer;
-        }
-    }
-
-    private void SyncSlots()
-    {
-        for (var i = 0; i < slots.Length; i++)
-        {
-            var renderer = slots[i];
-            if (renderer.IsDestroyed)
-            {
-                continue;
-            }
-
-            var alive = i < aliveCount;
-            if (alive)
-            {
-                var node = renderer.Node;
-                node.Position = particles[i].Position;
-                node.LocalScale = new Vector3(MathF.Max(particles[i].Size, 0f));
-            }
-
-            renderer.Enabled = alive;
+            particles = new Particle[MaxParticles];
         }
     }
 }

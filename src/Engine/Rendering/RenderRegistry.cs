@@ -3,15 +3,16 @@ using Hexstomp.Engine.Scene;
 namespace Hexstomp.Engine.Rendering;
 
 /// <summary>
-/// Everything a backend draws for one world: the renderers, cameras, lights and labels that
-/// are enabled on active nodes (they add themselves when enabled and leave when disabled or
-/// destroyed), and the frame's <see cref="Overlay"/>. A backend walks these spans once per
-/// frame; nothing here allocates per frame.
+/// Everything a backend draws for one world: the renderers, particle systems, cameras, lights
+/// and labels that are enabled on active nodes (they add themselves when enabled and leave when
+/// disabled or destroyed), and the frame's <see cref="Overlay"/>. A backend walks these spans
+/// once per frame; nothing here allocates per frame.
 /// </summary>
 public sealed class RenderRegistry : WorldSystem
 {
     private readonly RenderList<MeshRenderer> meshRenderers = new();
     private readonly RenderList<LineRenderer> lineRenderers = new();
+    private readonly RenderList<ParticleSystem> particleSystems = new();
     private readonly RenderList<TextLabel3D> labels = new();
     private readonly List<Camera> cameras = [];
     private readonly List<DirectionalLight> lights = [];
@@ -20,6 +21,9 @@ public sealed class RenderRegistry : WorldSystem
     public ReadOnlySpan<MeshRenderer> MeshRenderers => meshRenderers.Items;
 
     public ReadOnlySpan<LineRenderer> LineRenderers => lineRenderers.Items;
+
+    /// <summary>Systems whose living particles are drawn, each as its mesh at the particle's place and size.</summary>
+    public ReadOnlySpan<ParticleSystem> ParticleSystems => particleSystems.Items;
 
     public ReadOnlySpan<TextLabel3D> Labels => labels.Items;
 
@@ -69,6 +73,10 @@ public sealed class RenderRegistry : WorldSystem
     internal void Add(LineRenderer renderer) => lineRenderers.Add(renderer);
 
     internal void Remove(LineRenderer renderer) => lineRenderers.Remove(renderer);
+
+    internal void Add(ParticleSystem system) => particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
 
     internal void Add(TextLabel3D label) => labels.Add(label);
 

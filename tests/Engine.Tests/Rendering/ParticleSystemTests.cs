@@ -8,7 +8,17 @@ public class ParticleSystemTests
 {
     private const float Frame = 1f / 60f;
 
-    private static int VisibleRenderers(World world) => world.GetSystem<RenderRegistry>().MeshRenderers.Length;
+    /// <summary>Particles a backend would draw: the living ones of every listed system.</summary>
+    private static int Drawn(World world)
+    {
+        var drawn = 0;
+        foreach (var system in world.GetSystem<RenderRegistry>().ParticleSystems)
+        {
+            drawn += system.Particles.Length;
+        }
+
+        return drawn;
+    }
 
     private static ParticleSystem Make(World world, Action<ParticleSystem> setup)
     {
@@ -33,15 +43,15 @@ public class ParticleSystemTests
         world.Step(Frame);
         Assert.True(fx.IsPlaying);
         Assert.Equal(10, fx.AliveCount);
-        Assert.Equal(10, VisibleRenderers(world));
+        Assert.Equal(10, Drawn(world));
 
         world.StepFrames(20, Frame);
         Assert.InRange(fx.AliveCount, 0, 9);
-        Assert.Equal(fx.AliveCount, VisibleRenderers(world));
+        Assert.Equal(fx.AliveCount, Drawn(world));
 
         world.StepFrames(20, Frame);
         Assert.Equal(0, fx.AliveCount);
-        Assert.Equal(0, VisibleRenderers(world));
+        Assert.Equal(0, Drawn(world));
         Assert.False(fx.IsPlaying);
     }
 
@@ -56,7 +66,7 @@ public class ParticleSystemTests
         });
         world.Step(Frame);
         Assert.Equal(8, fx.AliveCount);
-        Assert.Equal(8, fx.Node.ChildCount);
+        Assert.Equal(8, fx.Particles.Length);
     }
 
     [Fact]
@@ -109,8 +119,10 @@ public class ParticleSystemTests
         Assert.False(fx.IsPlaying);
     }
 
-    [Fact]
-    public void Particles_shrink_towards_the_end_size()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void Particles_shrink_towards_the_end_size_and_are_drawn_at_their_place_never_turned_inside_out(float endSizeFactor)
     {
         using var world = new World();
         var fx = Make(world, f =>
@@ -118,16 +130,79 @@ public class ParticleSystemTests
             f.Burst = 1;
             f.StartSizeMin = 0.4f;
             f.StartSizeMax = 0.4f;
-            f.EndSizeFactor = 0f;
+            f.EndSizeFactor = endSizeFactor;
             f.LifetimeMin = 1f;
             f.LifetimeMax = 1f;
         });
         world.Step(Frame);
-        world.StepFrames(30, Frame);
+        world.StepFrames(40, Frame);
         var p = fx.Particles[0];
-        Assert.Equal(0.4f * (1f - p.Age), p.Size, 4);
-        var slot = fx.Node.GetChild(0);
-        Assert.Equal(p.Size, slot.LocalScale.X, 4);
+        Assert.Equal(0.4f * (1f + ((endSizeFactor - 1f) * p.Age)), p.Size, 4);
+
+        // A corner of the unit mesh lands at the position, out by half the size (none once it is below zero).
+        var corner = Vector3.Transform(new Vector3(0.5f), p.LocalToWorld);
+        Assert.Equal(0f, Vector3.Distance(p.Position + new Vector3(0.5f * MathF.Max(p.Size, 0f)), corner), 5);
+    }
+
+    [Fact]
+    public void A_system_is_listed_for_drawing_only_while_enabled_on_an_active_node()
+    {
+        using var world = new World();
+        var listed = world.GetSystem<RenderRegistry>();
+        var fx = Make(world, f => f.Burst = 6);
+        var other = Make(world, f => f.Burst = 3);
+        world.Step(Frame);
+        Assert.Equal(new[] { fx, other }.ToHashSet(), listed.ParticleSystems.ToArray().ToHashSet());
+
+        // Leaving ends the living particles, so nothing is left to draw on a return.
+        fx.Enabled = false;
+        Assert.Equal([other], listed.ParticleSystems.ToArray());
+        Assert.Equal((0, false), (fx.AliveCount, fx.IsPlaying));
+        fx.Enabled = true;
+        Assert.Equal(2, listed.ParticleSystems.Length);
+        Assert.Equal(3, Drawn(world));
+
+        fx.Node.SetActive(false);
+        Assert.Equal([other], listed.ParticleSystems.ToArray());
+        fx.Node.SetActive(true);
+        world.Destroy(other.Node);
+        world.Step(Frame);
+        Assert.Equal([fx], listed.ParticleSystems.ToArray());
+        world.Destroy(fx);
+        world.Step(Frame);
+        Assert.Empty(listed.ParticleSystems.ToArray());
+    }
+
+    [Fact]
+    public void An_effect_adds_no_nodes_and_a_warm_replay_allocates_nothing_while_it_plays_out()
+    {
+        using var world = new World();
+        var spark = new Template("spark", root =>
+        {
+            var f = root.AddComponent<ParticleSystem>();
+            f.Burst = 14;
+            f.MaxParticles = 20;
+            f.RatePerSecond = 30f;
+            f.Duration = 0.2f;
+            f.Gravity = new Vector3(0f, -9f, 0f);
+            f.Drag = 1f;
+        });
+        var node = world.Instantiate(spark);
+        world.Step(Frame);
+        var fx = node.GetComponent<ParticleSystem>()!;
+        Assert.Equal(14, fx.AliveCount);
+        Assert.Equal(0, node.ChildCount);
+        Assert.Equal([node], world.Roots);
+        Assert.Empty(world.GetSystem<RenderRegistry>().MeshRenderers.ToArray());
+        world.StepFrames(60, Frame);
+        Assert.False(fx.IsPlaying);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Play();
+        world.StepFrames(20, Frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(fx.AliveCount > 14, $"{fx.AliveCount} alive: the rate did not add to the burst");
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

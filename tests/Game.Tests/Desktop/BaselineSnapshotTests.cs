@@ -70,6 +70,45 @@ public sealed class BaselineSnapshotTests : IDisposable
         Assert.Equal(5, snapshot.FirstTransparent);
     }
 
+    private ParticleSystem Still(string name, Vector3 at, Material? material, int count)
+    {
+        var node = world.CreateNode(name);
+        node.Position = at;
+        var fx = node.AddComponent<ParticleSystem>();
+        fx.Burst = count;
+        fx.SpeedMin = fx.SpeedMax = 0f;
+        fx.LifetimeMin = fx.LifetimeMax = 5f;
+        fx.Material = material;
+        return fx;
+    }
+
+    [Fact]
+    public void Living_particles_are_items_at_their_place_and_size_in_the_passes_of_their_material()
+    {
+        AddCamera(new Vector3(0f, 0f, -10f), new Vector3(0f, 0f, 1f));
+        string[] names = ["far glass", "sparks", "plain", "smoke", "unseen", "near glass"];
+        Add(names[0], new Vector3(0f, 0f, 5f), Coloured(0.5f));
+        var sparks = Still(names[1], new Vector3(1f, 0f, 0f), null, 3);
+        Add(names[2], new Vector3(2f, 0f, 0f), Coloured(1f));
+        Still(names[3], new Vector3(3f, 0f, 2f), Coloured(0.5f), 2);
+        Still(names[4], new Vector3(4f, 0f, 0f), Coloured(0f), 4);
+        Add(names[5], new Vector3(5f, 0f, -1f), Coloured(0.5f));
+        world.Step(1f / 60f);
+
+        var snapshot = BaselineSnapshot.Take(world);
+
+        string[] expected = ["plain", "sparks", "sparks", "sparks", "far glass", "smoke", "smoke", "near glass"];
+        Assert.Equal(expected, snapshot.Items.Select(item => names[(int)MathF.Round(item.LocalToWorld.Translation.X)]).ToArray());
+        Assert.Equal((4, 5), (snapshot.FirstTransparent, snapshot.ParticleCount));
+        for (var i = 0; i < 3; i++)
+        {
+            var spark = snapshot.Items[1 + i];
+            Assert.Same(Mesh.Box(1f), spark.Mesh);
+            Assert.Equal(sparks.Particles[i].LocalToWorld, spark.LocalToWorld);
+            Assert.Equal(MeshRenderer.DefaultColor, spark.Color);
+        }
+    }
+
     [Fact]
     public void An_item_keeps_its_place_and_surface_and_a_renderer_without_material_gets_the_plain_grey()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexstomp.Engine.Physics;
+using Hexstomp.Engine.Rendering;
 using _Corvina;
 using Hexstomp.Engine.Scene;
 
@@ -32,6 +33,12 @@ public class WeaponTests
         var velocity = bullet.GetComponent<Rigidbody>()!.Velocity;
         Assert.Equal(scene.Stats.bulletSpeed, velocity.Length(), 3);
         Assert.True(Vector3.Dot(aim, Vector3.Normalize(velocity)) > 0.9999f);
+
+        // The flash and the bullet's trail draw their particles without adding nodes.
+        scene.Step();
+        Assert.Equal(0, flash.ChildCount);
+        Assert.Equal(["Trail"], bullet.Children.Select(n => n.Name).ToArray());
+        Assert.Equal(0, bullet.Children.Single().ChildCount);
 
         scene.Run(Weapon.BulletLifetime - 0.1f);
         Assert.True(bullet.IsAlive());
@@ -87,13 +94,21 @@ public class WeaponTests
     [InlineData("absorb")]
     [InlineData("gunHit")]
     [InlineData("meleeHit")]
-    public void Every_effect_the_game_names_is_a_visible_burst(string name)
+    public void Every_effect_the_game_names_is_a_visible_burst_drawn_without_nodes_of_its_own(string name)
     {
         using var scene = new EnemyScene();
         var fx = scene.Effects.createVFX(name, Vector3.Zero, 2f)!;
         scene.Step();
-        var particles = fx.GetComponent<Hexstomp.Engine.Rendering.ParticleSystem>()!;
+        var particles = fx.GetComponent<ParticleSystem>()!;
         Assert.True(particles.AliveCount > 5);
         Assert.True(particles.Material!.Emission.R + particles.Material.Emission.G + particles.Material.Emission.B > 0.5f);
+        Assert.Equal(0, fx.ChildCount);
+        Assert.Contains(particles, scene.World.GetSystem<RenderRegistry>().ParticleSystems.ToArray());
+
+        // Replaying a made effect reuses its particles.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        particles.Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(particles.AliveCount > 5);
     }
 }

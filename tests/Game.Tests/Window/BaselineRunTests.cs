@@ -17,12 +17,20 @@ public class BaselineRunTests
     [WindowFact]
     public void Both_baselines_draw_the_scene_as_the_renderer_does()
     {
-        // A still scene: three lit boxes seen from the origin. Only the overlay's corner square
-        // (bottom-left) is the renderer's alone.
-        var real = Screenshot("render-axes", 3);
+        // Still scenes: three lit boxes seen from the origin, and two clouds of particles (solid
+        // and see-through). Only the axes' overlay corner square (bottom-left) is the renderer's alone.
+        foreach (var scene in new[] { "render-axes", "render-particles" })
+        {
+            Compare(scene);
+        }
+    }
+
+    private static void Compare(string scene)
+    {
+        var real = Screenshot(scene, 3);
         foreach (var mode in new[] { "--baseline", "--baseline-merged" })
         {
-            var baseline = Screenshot("render-axes", 2, mode);
+            var baseline = Screenshot(scene, 2, mode);
             Assert.Equal((real.Width, real.Height), (baseline.Width, baseline.Height));
             var differing = 0;
             for (var y = 0; y < real.Height - 48; y++)
@@ -35,7 +43,7 @@ public class BaselineRunTests
                 }
             }
 
-            Assert.True(differing < 50, $"{mode}: {differing} pixels differ from the renderer's picture");
+            Assert.True(differing < 50, $"{scene} {mode}: {differing} pixels differ from the renderer's picture");
         }
     }
 

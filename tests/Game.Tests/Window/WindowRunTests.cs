@@ -72,6 +72,23 @@ public class WindowRunTests
         Assert.InRange(white.Y, image.Height - 48, image.Height);
     }
 
+    [WindowFact]
+    public void Particles_are_drawn_solid_on_the_left_and_blended_on_the_right()
+    {
+        // Unlit yellow particles left of the view's centre; see-through cyan ones right of it over
+        // black, a brighter shade where two of them overlap.
+        var image = Screenshot("render-particles", 5);
+        var solid = Centre(image, c => c.R > 230 && c.G > 190 && c.B < 90);
+        var single = Centre(image, c => c.R < 50 && c.G is > 95 and < 130 && c.B is > 110 and < 145);
+        var overlapped = Centre(image, c => c.R < 90 && c.G > 150 && c.B > 180);
+        double midX = image.Width / 2.0, midY = image.Height / 2.0;
+
+        Assert.True(solid.X < midX - 60, $"the solid cloud is drawn at x = {solid.X:F0}, not on the left");
+        Assert.True(single.X > midX + 60 && overlapped.X > midX + 60, $"the see-through cloud is drawn at x = {single.X:F0} and {overlapped.X:F0}, not on the right");
+        Assert.InRange(solid.Y, midY - 60, midY + 60);
+        Assert.InRange(single.Y, midY - 60, midY + 60);
+    }
+
     private static (double X, double Y) Centre(PngImage image, Func<(byte R, byte G, byte B), bool> match)
     {
         double sx = 0, sy = 0;
