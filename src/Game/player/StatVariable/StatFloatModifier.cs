@@ -1,27 +1,11 @@
 namespace StatVariable;
 
-/// <summary>
-/// An immutable change to a <see cref="StatFloat"/>. Modifiers compare by reference: two with
-/// equal fields are still two modifiers, and removal looks for the very object.
-/// </summary>
-public sealed class StatFloatModifier
+/// <summary>An immutable change to a <see cref="StatFloat"/>.</summary>
+public sealed class StatFloatModifier : StatModifier<float>
 {
-    /// <summary>An amount for <see cref="StatModType.Flat"/>, a fraction for Add and Mul, a factor for MulDirect.</summary>
-    public readonly float Value;
-    public readonly StatModType Type;
-
-    /// <summary>Position in the calculation; lower goes first.</summary>
-    public readonly int Order;
-
-    /// <summary>Who added the modifier; only used to remove by source.</summary>
-    public readonly object? Source;
-
     public StatFloatModifier(float value, StatModType type, int order, object? source)
+        : base(value, type, order, source)
     {
-        Value = value;
-        Type = type;
-        Order = order;
-        Source = source;
     }
 
     /// <summary>Orders by type: Flat first, then Add, Mul, MulDirect.</summary>
