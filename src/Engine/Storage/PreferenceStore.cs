@@ -27,12 +27,6 @@ public sealed class PreferenceStore
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly OrderedDictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private string? saveBlockedReason;
     private bool saveBlockReported;
@@ -220,37 +214,25 @@ public sealed class PreferenceStore
     /// <summary>Fills the entries from the file's bytes; returns what is wrong, or null.</summary>
     private string? Parse(byte[] bytes)
     {
-        ReadOnlyMemory<byte> json = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+        var error = SettingsJson.TryParseObject(bytes, out var parsed);
+        if (error is not null)
         {
-            json = json[3..];
+            return error;
         }
 
-        try
+        using var document = parsed!;
+        var root = document.RootElement;
+        foreach (var property in root.EnumerateObject())
         {
-            using var document = JsonDocument.Parse(json, ReadOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (!TryReadEntry(property.Value, out var entry))
             {
-                return $"expected a JSON object at the top level, found {root.ValueKind}";
+                return $"entry \"{property.Name}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"string\": \"s\"}}";
             }
 
-            foreach (var property in root.EnumerateObject())
-            {
-                if (!TryReadEntry(property.Value, out var entry))
-                {
-                    return $"entry \"{property.Name}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"string\": \"s\"}}";
-                }
-
-                entries[property.Name] = entry;
-            }
-
-            return null;
+            entries[property.Name] = entry;
         }
-        catch (JsonException ex)
-        {
-            return ex.Message;
-        }
+
+        return null;
     }
 
     private static bool TryReadEntry(JsonElement element, out Entry entry)

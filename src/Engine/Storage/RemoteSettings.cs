@@ -14,12 +14,6 @@ namespace Hexstomp.Engine.Storage;
 /// </remarks>
 public sealed class RemoteSettings
 {
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private Dictionary<string, Setting> values = new(StringComparer.Ordinal);
     private bool problemReported;
 
@@ -124,46 +118,34 @@ public sealed class RemoteSettings
 
     private static string? Parse(byte[] bytes, Dictionary<string, Setting> into)
     {
-        ReadOnlyMemory<byte> json = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+        var error = SettingsJson.TryParseObject(bytes, out var parsed);
+        if (error is not null)
         {
-            json = json[3..];
+            return error;
         }
 
-        try
+        using var document = parsed!;
+        var root = document.RootElement;
+        foreach (var property in root.EnumerateObject())
         {
-            using var document = JsonDocument.Parse(json, ReadOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            var value = property.Value;
+            switch (value.ValueKind)
             {
-                return $"expected a JSON object at the top level, found {root.ValueKind}";
+                case JsonValueKind.True or JsonValueKind.False:
+                    into[property.Name] = new Setting(SettingKind.Bool, value.GetBoolean(), 0, null);
+                    break;
+                case JsonValueKind.Number when value.TryGetDouble(out var number) && double.IsFinite(number):
+                    into[property.Name] = new Setting(SettingKind.Number, false, number, null);
+                    break;
+                case JsonValueKind.String:
+                    into[property.Name] = new Setting(SettingKind.String, false, 0, value.GetString());
+                    break;
+                default:
+                    return $"\"{property.Name}\" must be a bool, number or string, found {value.ValueKind}";
             }
-
-            foreach (var property in root.EnumerateObject())
-            {
-                var value = property.Value;
-                switch (value.ValueKind)
-                {
-                    case JsonValueKind.True or JsonValueKind.False:
-                        into[property.Name] = new Setting(SettingKind.Bool, value.GetBoolean(), 0, null);
-                        break;
-                    case JsonValueKind.Number when value.TryGetDouble(out var number) && double.IsFinite(number):
-                        into[property.Name] = new Setting(SettingKind.Number, false, number, null);
-                        break;
-                    case JsonValueKind.String:
-                        into[property.Name] = new Setting(SettingKind.String, false, 0, value.GetString());
-                        break;
-                    default:
-                        return $"\"{property.Name}\" must be a bool, number or string, found {value.ValueKind}";
-                }
-            }
-
-            return null;
         }
-        catch (JsonException ex)
-        {
-            return ex.Message;
-        }
+
+        return null;
     }
 
     private static bool SameValues(Dictionary<string, Setting> a, Dictionary<string, Setting> b)
