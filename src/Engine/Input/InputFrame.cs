@@ -22,6 +22,7 @@ public sealed class InputFrame
     public float Scroll;
     public Vector2 ScreenSize;
     public bool GamepadConnected;
+    public bool Focused;
 
     public bool[] KeyHeld { get; } = new bool[KeyCount];
 
@@ -47,6 +48,7 @@ public sealed class InputFrame
         other.Scroll = Scroll;
         other.ScreenSize = ScreenSize;
         other.GamepadConnected = GamepadConnected;
+        other.Focused = Focused;
         KeyHeld.CopyTo(other.KeyHeld, 0);
         KeyDown.CopyTo(other.KeyDown, 0);
         KeyUp.CopyTo(other.KeyUp, 0);
@@ -60,7 +62,7 @@ public sealed class InputFrame
     public void Write(BinaryWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        var flags = (PointerHeld ? 1 : 0) | (PointerDown ? 2 : 0) | (PointerUp ? 4 : 0) | (GamepadConnected ? 8 : 0);
+        var flags = (PointerHeld ? 1 : 0) | (PointerDown ? 2 : 0) | (PointerUp ? 4 : 0) | (GamepadConnected ? 8 : 0) | (Focused ? 16 : 0);
         writer.Write((byte)flags);
         writer.Write(Pointer.X);
         writer.Write(Pointer.Y);
@@ -87,7 +89,7 @@ public sealed class InputFrame
     {
         ArgumentNullException.ThrowIfNull(reader);
         var flags = reader.ReadByte();
-        if ((flags & ~15) != 0)
+        if ((flags & ~31) != 0)
         {
             throw new InvalidDataException($"bad input flags {flags}");
         }
@@ -96,6 +98,7 @@ public sealed class InputFrame
         PointerDown = (flags & 2) != 0;
         PointerUp = (flags & 4) != 0;
         GamepadConnected = (flags & 8) != 0;
+        Focused = (flags & 16) != 0;
         Pointer = new Vector2(reader.ReadSingle(), reader.ReadSingle());
         Scroll = reader.ReadSingle();
         ScreenSize = new Vector2(reader.ReadSingle(), reader.ReadSingle());

@@ -18,7 +18,7 @@ public sealed class InputState
     private readonly bool[] buttonDown = new bool[InputFrame.ButtonCount];
     private readonly bool[] buttonUp = new bool[InputFrame.ButtonCount];
     private readonly float[] axes = new float[InputFrame.AxisCount];
-    private readonly InputFrame pending = new() { ScreenSize = new Vector2(540, 960) };
+    private readonly InputFrame pending = new() { ScreenSize = new Vector2(540, 960), Focused = true };
 
     /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -44,6 +44,12 @@ public sealed class InputState
         get => pending.ScreenSize;
         private set => pending.ScreenSize = value;
     }
+
+    /// <summary>True while the window has the keyboard focus (always, without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True on the frame the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
 
     /// <summary>True while a gamepad is plugged in.</summary>
     public bool GamepadConnected { get; private set; }
@@ -123,6 +129,9 @@ public sealed class InputState
 
     public void SetScreenSize(Vector2 size) => ScreenSize = size;
 
+    /// <summary>Feeds whether the window has the focus for the next frame.</summary>
+    public void SetFocused(bool focused) => pending.Focused = focused;
+
     /// <summary>Copies what was fed since the last frame (what the next frame will latch).</summary>
     public void CapturePending(InputFrame into)
     {
@@ -154,6 +163,8 @@ public sealed class InputState
         pending.PointerUp = false;
         ScrollDelta = pending.Scroll;
         pending.Scroll = 0f;
+        FocusLost = HasFocus && !pending.Focused;
+        HasFocus = pending.Focused;
     }
 
     private static void Feed(bool[] pendingHeld, bool[] pendingDown, bool[] pendingUp, int k, bool isHeld)

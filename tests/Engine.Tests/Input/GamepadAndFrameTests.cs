@@ -93,7 +93,7 @@ public class GamepadAndFrameTests
     [Fact]
     public void Reading_a_frame_with_unknown_flags_is_refused()
     {
-        using var stream = new MemoryStream([0xF0, 0, 0, 0]);
+        using var stream = new MemoryStream([0xE0, 0, 0, 0]);
         Assert.Throws<InvalidDataException>(() => new InputFrame().Read(new BinaryReader(stream)));
     }
 }
