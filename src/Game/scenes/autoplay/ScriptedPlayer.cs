@@ -28,19 +28,22 @@ public sealed class ScriptedPlayer
     private readonly float frame;
     private readonly SeededRandom? pauses;
     private readonly float pauseChance;
+    private readonly Action<World, float> stepFrame;
     private readonly List<AI> enemies = [];
     private readonly ScriptedHand hand;
     private int framesLeft;
 
     /// <param name="pauses">When set, the player now and then waits for a while before acting.</param>
+    /// <param name="stepFrame">Steps the world by one frame (a benchmark times it); <see cref="World.Step"/> by default.</param>
     /// <param name="hand">The device it plays with; a finger on the on-screen stick when not given.</param>
-    public ScriptedPlayer(World world, float frameSeconds = 1f / 60f, SeededRandom? pauses = null, float pauseChance = 0.05f, ScriptedHand? hand = null)
+    public ScriptedPlayer(World world, float frameSeconds = 1f / 60f, SeededRandom? pauses = null, float pauseChance = 0.05f, Action<World, float>? stepFrame = null, ScriptedHand? hand = null)
     {
         this.hand = hand ?? new PointerHand();
         this.world = world;
         frame = frameSeconds;
         this.pauses = pauses;
         this.pauseChance = pauseChance;
+        this.stepFrame = stepFrame ?? (static (w, dt) => w.Step(dt));
     }
 
     public int Jumps { get; private set; }
@@ -329,7 +332,7 @@ public sealed class ScriptedPlayer
 
     private void Step()
     {
-        world.Step(frame);
+        stepFrame(world, frame);
         framesLeft--;
         FramesUsed++;
     }
