@@ -22,7 +22,7 @@ public static class BoardTemplates
 
     private static readonly Material PlayerMaterial = new("BoardPlayer", Color.FromHex(0x3D8BFF)) { Emission = Color.FromHex(0x0B1F40) };
 
-    private static readonly Material GuideMaterial = new("Guide", Color.FromHex(0xFF9F1C)) { Lit = false, Emission = Color.FromHex(0x4A2600) };
+    private static readonly Material GuideMaterial = new("Guide", Color.FromHex(0x5CF2FF)) { Lit = false };
 
     /// <summary>A playable cell: a lit block with its arrow on the face towards the camera.</summary>
     public static Template Cell { get; } = new("Cell", root =>

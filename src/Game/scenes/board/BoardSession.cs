@@ -38,9 +38,9 @@ public sealed class BoardSession : Component
 
     public int maxStep = 5;
 
-    public float stepSeconds = 0.3f;
+    public float stepSeconds = 0.45f;
 
-    public float thinkSeconds = 0.45f;
+    public float thinkSeconds = 0.8f;
 
     /// <summary>Seconds from a death to the fresh board.</summary>
     public float restartDelay = 0.9f;
