@@ -14,6 +14,7 @@ internal static class Program
         ["ui"] = UIBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["whole-frame"] = WholeFrameBenchmark.Run,
+        ["scripted-play"] = ScriptedPlayBenchmark.Run,
     };
 
     private static int Main(string[] args)
