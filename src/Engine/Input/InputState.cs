@@ -24,6 +24,7 @@ public sealed class InputState
     private bool pendingPointerDown;
     private bool pendingPointerUp;
     private float pendingScroll;
+    private bool pendingFocused = true;
 
     /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -45,6 +46,12 @@ public sealed class InputState
 
     /// <summary>Size of the drawing surface in pixels (540 × 960 until a backend says otherwise).</summary>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
+
+    /// <summary>True while the window has the keyboard focus (always, without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True on the frame the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
 
     public bool GetKey(Key key) => held[(int)key];
 
@@ -95,6 +102,9 @@ public sealed class InputState
 
     public void SetScreenSize(Vector2 size) => ScreenSize = size;
 
+    /// <summary>Feeds whether the window has the focus for the next frame.</summary>
+    public void SetFocused(bool focused) => pendingFocused = focused;
+
     /// <summary>Makes the fed state this frame's state.</summary>
     internal void BeginFrame()
     {
@@ -116,5 +126,7 @@ public sealed class InputState
         pendingPointerUp = false;
         ScrollDelta = pendingScroll;
         pendingScroll = 0f;
+        FocusLost = HasFocus && !pendingFocused;
+        HasFocus = pendingFocused;
     }
 }

@@ -29,18 +29,21 @@ public sealed class ScriptedPlayer
     private readonly float frame;
     private readonly SeededRandom? pauses;
     private readonly float pauseChance;
+    private readonly Action<World, float> stepFrame;
     private readonly List<AI> enemies = [];
     private bool held;
     private bool dragging;
     private int framesLeft;
 
     /// <param name="pauses">When set, the player now and then waits for a while before acting.</param>
-    public ScriptedPlayer(World world, float frameSeconds = 1f / 60f, SeededRandom? pauses = null, float pauseChance = 0.05f)
+    /// <param name="stepFrame">Steps the world by one frame (a benchmark times it); <see cref="World.Step"/> by default.</param>
+    public ScriptedPlayer(World world, float frameSeconds = 1f / 60f, SeededRandom? pauses = null, float pauseChance = 0.05f, Action<World, float>? stepFrame = null)
     {
         this.world = world;
         frame = frameSeconds;
         this.pauses = pauses;
         this.pauseChance = pauseChance;
+        this.stepFrame = stepFrame ?? (static (w, dt) => w.Step(dt));
     }
 
     public int Jumps { get; private set; }
@@ -364,7 +367,7 @@ public sealed class ScriptedPlayer
 
     private void Step()
     {
-        world.Step(frame);
+        stepFrame(world, frame);
         framesLeft--;
         FramesUsed++;
     }
