@@ -331,6 +331,30 @@ public sealed class DesktopHost
 
             input.SetKey(key, down);
         }
+
+        FeedGamepad(input);
+    }
+
+    private static void FeedGamepad(Input.InputState input)
+    {
+        const int Pad = 0;
+        var connected = Raylib.IsGamepadAvailable(Pad);
+        input.SetGamepadConnected(connected);
+        if (!connected)
+        {
+            return;
+        }
+
+        foreach (var (button, raylibButton) in GamepadMap.Buttons)
+        {
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad, raylibButton));
+        }
+
+        for (var a = 0; a < Input.InputFrame.AxisCount; a++)
+        {
+            var axis = (Input.GamepadAxis)a;
+            input.SetGamepadAxis(axis, GamepadMap.ToHost(axis, Raylib.GetGamepadAxisMovement(Pad, GamepadMap.ToRaylib(axis))));
+        }
     }
 
     /// <summary>Pressed since the last frame, also when already let go again.</summary>
