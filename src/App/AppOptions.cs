@@ -28,12 +28,22 @@ public sealed record AppOptions
           --baseline         Play a moment unseen, then only redraw that frozen frame with
                              plain raylib calls, one per mesh (the yardstick for --stats).
           --baseline-merged  The same, with the frozen frame merged into a few draws.
+          --record FILE      Write the run's input, frame by frame, to FILE, with the seed,
+                             the version and a hash of the world's state at the end.
+          --replay FILE      Play FILE back (in the window, or with --headless) and check
+                             that the run ends in the recorded state.
 
         Keys: Esc quits, F12 saves a screenshot.
 
         """;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Where to write a replay of this run, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay to play back, or null.</summary>
+    public string? ReplayPath { get; init; }
 
     public int? Level { get; init; }
 
@@ -147,6 +157,15 @@ public sealed record AppOptions
 
                     options = options with { Scene = scene };
                     break;
+                case "--record":
+                case "--replay":
+                    if (!TakeValue(args, ref i, name, inline, "a file name", out var replayFile, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = name == "--record" ? options with { RecordPath = replayFile } : options with { ReplayPath = replayFile };
+                    break;
                 case "--home":
                     if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))
                     {
@@ -170,6 +189,24 @@ public sealed record AppOptions
         if (options.Headless && options.Baseline is not null)
         {
             error = "--baseline measures drawing in a window and cannot be used with --headless";
+            return false;
+        }
+
+        if (options.ReplayPath is not null && options.RecordPath is not null)
+        {
+            error = "--record and --replay cannot be used together";
+            return false;
+        }
+
+        if ((options.ReplayPath is not null || options.RecordPath is not null) && options.Baseline is not null)
+        {
+            error = "--baseline cannot be recorded or replayed";
+            return false;
+        }
+
+        if (options.ReplayPath is not null && (options.Level is not null || options.Scene != DefaultScene))
+        {
+            error = "--replay starts the scene and level it recorded; leave out --scene and --level";
             return false;
         }
 

@@ -65,13 +65,23 @@ public static class HexstompProgram
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
             servicesReady = true;
-            if (AppWorld.FindLevelProblem(options.Scene) is { } levelProblem)
+            using var replay = OpenReplay(options, paths, out var replayError);
+            if (replayError is not null)
+            {
+                Console.Error.WriteLine($"{Name}: {replayError}");
+                return ExitFailure;
+            }
+
+            var scene = replay?.Playback?.Header.Scene ?? options.Scene;
+            var level = replay?.Playback?.Header.Level ?? options.Level;
+            if (AppWorld.FindLevelProblem(scene) is { } levelProblem)
             {
                 Console.Error.WriteLine($"{Name}: {levelProblem}");
                 return ExitUsage;
             }
 
-            if (!AppWorld.TryStart(world, options.Scene, options.Level, out var startError))
+            replay?.Prepare(world);
+            if (!AppWorld.TryStart(world, scene, level, out var startError))
             {
                 Console.Error.WriteLine($"{Name}: {startError}");
                 Console.Error.Write(AppOptions.Usage);
@@ -88,6 +98,8 @@ public static class HexstompProgram
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
                 PrintStatistics = options.Stats,
+                Recorder = replay?.Recorder,
+                Playback = replay?.Playback,
             };
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
             using var interrupt = QuitOnSignal(world, PosixSignal.SIGINT);
@@ -97,7 +109,7 @@ public static class HexstompProgram
             var code = options.Baseline is { } drawing
                 ? new BaselineHost(world, desktop, drawing).Run()
                 : new DesktopHost(world, desktop).Run();
-            return code;
+            return replay is null ? code : replay.Finish(world, code);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -122,6 +134,23 @@ public static class HexstompProgram
                 fileLog.Dispose();
             }
         }
+    }
+
+    /// <summary>The recording or playback the command line asks for; null for neither, or when <paramref name="error"/> says why not.</summary>
+    private static ReplaySession? OpenReplay(AppOptions options, AppPaths paths, out string? error)
+    {
+        error = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            return ReplaySession.TryOpen(replayPath, Console.Out, out error);
+        }
+
+        if (options.RecordPath is { } recordPath)
+        {
+            return ReplaySession.Record(Path.GetFullPath(recordPath), paths, options.Scene, options.Level ?? 1, Random.Shared.NextInt64(), Console.Out);
+        }
+
+        return null;
     }
 
     private static void SaveOnTheWayOut()
