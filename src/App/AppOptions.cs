@@ -24,6 +24,8 @@ public sealed record AppOptions
           --headless         Run the game loop with no window, at a fixed step.
           --scene NAME       Run the scene NAME (default: hex).
           --home DIR         Keep preferences, logs and screenshots under DIR.
+          --prove FILE       Have the scripted player play the level file FILE headless,
+                             print "proof: won N" or "proof: lost N" (N frames), and exit.
           --stats            Run as fast as possible and print frame-time figures at the end.
           --baseline         Play a moment unseen, then only redraw that frozen frame with
                              plain raylib calls, one per mesh (the yardstick for --stats).
@@ -48,6 +50,9 @@ public sealed record AppOptions
     public string? Home { get; init; }
 
     public bool Stats { get; init; }
+
+    /// <summary>A level file for the scripted player to prove; null to run a scene.</summary>
+    public string? ProvePath { get; init; }
 
     /// <summary>Runs the drawing baseline instead of the game, drawn this way; null for the game.</summary>
     public BaselineDrawing? Baseline { get; init; }
@@ -146,6 +151,14 @@ public sealed record AppOptions
                     }
 
                     options = options with { Scene = scene };
+                    break;
+                case "--prove":
+                    if (!TakeValue(args, ref i, name, inline, "a level file", out var prove, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ProvePath = prove };
                     break;
                 case "--home":
                     if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))

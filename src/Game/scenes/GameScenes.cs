@@ -18,6 +18,9 @@ public static class GameScenes
         Preferences.Store = new PreferenceStore(paths.PreferencesFile);
         RemoteSettings = new RemoteSettings(paths.RemoteSettingsFile);
         AnalyticsClients.Configure(mainThread, paths, clock, new ResourceStore());
+        var ownLevels = UserLevels.FolderFor(paths);
+        HexGameScene.UserLevelFolder = ownLevels;
+        EditorScene.UserFolder = ownLevels;
     }
 
     /// <summary>The remote settings file the game's remote configuration reads; null until <see cref="ConfigureServices"/>.</summary>
@@ -34,5 +37,6 @@ public static class GameScenes
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
+        world.RegisterScene(EditorScene.Name, EditorScene.Build);
     }
 }
