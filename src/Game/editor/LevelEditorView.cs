@@ -17,6 +17,7 @@ public sealed class LevelEditorView : Component
     private HexTile?[,] tiles = new HexTile?[0, 0];
     private Node? root;
     private Node? selection;
+    private readonly List<AI> stray = [];
 
     /// <summary>The templates the tiles place; the hex game's own unless a test gives others.</summary>
     public LevelContent content = HexGameScene.Content();
@@ -38,6 +39,14 @@ public sealed class LevelEditorView : Component
             World.DestroyImmediate(root);
         }
 
+        // Enemies placed without a parent, or detached from one, stand outside the level's root.
+        World.FindAll(stray);
+        foreach (var enemy in stray)
+        {
+            World.DestroyImmediate(enemy.Node);
+        }
+
+        stray.Clear();
         Document = document;
         root = World.CreateNode("Edited Level", Node);
         root.AddComponent<StatManager>();
@@ -64,6 +73,20 @@ public sealed class LevelEditorView : Component
                 tiles[r, c] = LevelTemplateBuilder.BuildTile(World, tileRoot, cell, content);
             }
         }
+
+        // The registry hands the level's bounce to every tile, as in play.
+        var registry = tileRoot.AddComponent<HexTileManager>();
+        registry.maxHeight = document.MaxHeight;
+        registry.timeBetweenWave = document.TimeBetweenWave;
+        registry.timer = document.Timer;
+        var curve = new Hexstomp.Engine.Mathematics.AnimationCurve();
+        foreach (var key in document.Curve)
+        {
+            curve.AddKey(new Hexstomp.Engine.Mathematics.Keyframe(key.X, key.Y));
+        }
+
+        curve.SmoothAllTangents();
+        registry.animCurve = curve;
 
         for (var r = 0; r < document.Rows; r++)
         {

@@ -60,7 +60,7 @@ public static class LevelFileName
         var stem = name.Split('.')[0].TrimEnd();
         if (Reserved.Contains(stem))
         {
-            return $"\"{name}\" is a name the system reserves for a device; choose another.";
+            return $"\"{name}\" is a name reserved for a device on some systems; choose another.";
         }
 
         return null;
