@@ -266,29 +266,52 @@ public partial class RecycleListView : Component, IInitializePotentialDragHandle
             endDragVelocity = 0f;
         }
 
+        // The pass meets every record every frame, so it keeps to locals and touches a record's
+        // view only when it has one; the band is read afresh after a new view moved the scroll.
         var lPos = 0f;
         var lastInBand = -1;
         var firstInBand = -1;
-        for (var i = 0; i < items.Count; i++)
+        var firstWithView = int.MaxValue;
+        var lastWithView = -1;
+        var bandTop = _position - topRecycleDelayOffset;
+        var bandBottom = _position + length + botRecycleDelayOffset;
+        var count = items.Count;
+        for (var i = 0; i < count; i++)
         {
             var item = items[i];
-            item.UpdateHeight();
-            var inBand = IsInViewPort(lPos, item.Height, length);
-            if (inBand && item.rectTf is null)
+            var inBand = lPos <= bandBottom && lPos + item.height + 1f >= bandTop;
+            if (!inBand && item.rectTf is null)
             {
-                ShowView(item, i);
-                if (i > 0)
+                // Most records: no view and far from the band. Their offset is written only when
+                // it changed, so a resting pass reads the records without dirtying them.
+                if (item.LocalPos != lPos)
                 {
-                    var previous = items[i - 1];
-                    if (!IsInViewPort(previous.LocalPos, previous.Height, length))
-                    {
-                        Recycle(previous);
-                    }
+                    item.UpdateLocalPos(lPos);
                 }
+
+                lPos += item.height + 1f;
+                continue;
             }
 
+            item.UpdateHeight();
+            inBand = lPos <= bandBottom && lPos + item.height + 1f >= bandTop;
             if (inBand)
             {
+                if (item.rectTf is null)
+                {
+                    ShowView(item, i);
+                    bandTop = _position - topRecycleDelayOffset;
+                    bandBottom = _position + length + botRecycleDelayOffset;
+                    if (i > 0)
+                    {
+                        var previous = items[i - 1];
+                        if (!IsInViewPort(previous.LocalPos, previous.Height, length))
+                        {
+                            Recycle(previous);
+                        }
+                    }
+                }
+
                 lastInBand = i;
                 if (firstInBand < 0)
                 {
@@ -302,19 +325,27 @@ public partial class RecycleListView : Component, IInitializePotentialDragHandle
                 Recycle(item);
             }
 
-            lPos += item.Height;
+            if (item.rectTf is not null)
+            {
+                firstWithView = Math.Min(firstWithView, i);
+                lastWithView = i;
+            }
+
+            lPos += item.height + 1f;
         }
 
         // Also when no item is in the band at all: a jump past the whole content (a fast fling on
         // a short list) would otherwise leave the list empty for good.
-        if ((lastInBand == items.Count - 1 || lastInBand < 0) && lPos - _position < length)
+        if ((lastInBand == count - 1 || lastInBand < 0) && lPos - _position < length)
         {
             _position = MathF.Max(0f, lPos - length);
             endDragVelocity = 0f;
             autoScroll = false;
         }
 
-        for (var i = 0; i < items.Count; i++)
+        // A record before the last one with a view may have lost its view since (a re-tested
+        // neighbour); the range still holds every view.
+        for (var i = firstWithView; i <= lastWithView; i++)
         {
             var item = items[i];
             if (item.rectTf is not null)
