@@ -54,6 +54,7 @@ public static class HexGameScene
         JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
         ScoreViewBuilder.Build(world);
         ResultScreenBuilder.Build(world);
+        PlayCuesBuilder.Build(world);
 
         var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
         var content = Content();
