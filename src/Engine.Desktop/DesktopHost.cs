@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Hexstomp.Engine.Audio;
+using Hexstomp.Engine.Desktop.Audio;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Scene;
 using Raylib_cs;
@@ -10,8 +12,9 @@ namespace Hexstomp.Engine.Desktop;
 /// <summary>
 /// Runs a world in a desktop window, or headless. Each frame of a windowed run: the window's
 /// pointer, keys and size go into the world's input; the world steps by the real time of the
-/// last frame (the world caps long ones); its renderer draws. F12 saves a screenshot, Esc quits.
-/// Everything happens on the calling thread.
+/// last frame (the world caps long ones); its renderer draws. F12 saves a screenshot, Esc quits
+/// (unless the options leave Esc to the game). A windowed run also opens the audio output; a
+/// headless one stays silent. Everything happens on the calling thread.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -95,8 +98,15 @@ public sealed class DesktopHost
 
         var previousRenderer = world.Renderer;
         RaylibRenderer? renderer = null;
+        var audio = options.Audio ? world.GetSystem<AudioSystem>() : null;
         try
         {
+            if (audio is not null)
+            {
+                RaylibAudioDevice.TryCreate(out var device);
+                audio.UseDevice(device);
+            }
+
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTargetFPS(options.Unthrottled ? 0 : world.TargetFrameRate);
@@ -108,6 +118,9 @@ public sealed class DesktopHost
         {
             world.Renderer = previousRenderer;
             renderer?.Dispose();
+
+            // raylib's sounds must be freed while its device is still open.
+            audio?.UseDevice(new SilentAudioDevice(recordPlays: false));
             Raylib.CloseWindow();
         }
     }
@@ -209,6 +222,7 @@ public sealed class DesktopHost
         var input = world.Input;
         var height = Raylib.GetScreenHeight();
         input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), height));
+        input.SetFocused(Raylib.IsWindowFocused());
 
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, height - mouse.Y);
@@ -245,6 +259,30 @@ public sealed class DesktopHost
             }
 
             input.SetKey(key, down);
+        }
+
+        FeedGamepad(input);
+    }
+
+    private static void FeedGamepad(Input.InputState input)
+    {
+        const int Pad = 0;
+        var connected = Raylib.IsGamepadAvailable(Pad);
+        input.SetGamepadConnected(connected);
+        if (!connected)
+        {
+            return;
+        }
+
+        foreach (var (button, raylibButton) in GamepadMap.Buttons)
+        {
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad, raylibButton));
+        }
+
+        for (var a = 0; a < Input.InputFrame.AxisCount; a++)
+        {
+            var axis = (Input.GamepadAxis)a;
+            input.SetGamepadAxis(axis, GamepadMap.ToHost(axis, Raylib.GetGamepadAxisMovement(Pad, GamepadMap.ToRaylib(axis))));
         }
     }
 

@@ -31,6 +31,9 @@ public sealed class DesktopOptions
     /// <summary>Esc ends the program.</summary>
     public bool QuitOnEscape { get; init; } = true;
 
+    /// <summary>Open the audio output for a windowed run (the silent device stays when none opens).</summary>
+    public bool Audio { get; init; } = true;
+
     /// <summary>Draws as fast as possible instead of at the world's target frame rate.</summary>
     public bool Unthrottled { get; init; }
 

@@ -29,5 +29,6 @@ public static class GameScenes
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
+        world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
     }
 }

@@ -52,6 +52,7 @@ public static class HexGameScene
 
         var canvas = JoystickTemplate.CreateCanvas(world);
         JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        world.GetSystem<KeyboardGamepadStick>();
         ScoreViewBuilder.Build(world);
         ResultScreenBuilder.Build(world);
         PlayCuesBuilder.Build(world);
