@@ -38,7 +38,8 @@ public sealed class AimPreview : Component
     {
         glow = World.CreateNode("Lit Target", Node);
         var glowLook = glow.AddComponent<MeshRenderer>();
-        glowLook.Mesh = Mesh.HexPrism(0.9f, 0.05f);
+        // Thin and low, under the aiming pointer's disc, which stays on top.
+        glowLook.Mesh = Mesh.HexPrism(0.9f, 0.012f);
         glowLook.SharedMaterial = GlowMaterial;
         glow.SetActive(false);
 
@@ -73,12 +74,12 @@ public sealed class AimPreview : Component
         }
 
         LitTile = tile;
-        var top = tile.Node.Position + new Vector3(0f, LevelTemplateBuilder.TopHeight + 0.04f, 0f);
+        var top = tile.Node.Position + new Vector3(0f, LevelTemplateBuilder.TopHeight + 0.01f, 0f);
         glow!.Position = top;
         glow.SetActive(true);
 
         var radius = player!.force.Value;
-        reach!.Position = top + new Vector3(0f, 0.03f, 0f);
+        reach!.Position = top + new Vector3(0f, 0.02f, 0f);
         reach.LocalScale = new Vector3(radius, 1f, radius);
         reach.SetActive(true);
 
