@@ -15,6 +15,8 @@ internal static class Program
         ["list"] = RecycleListBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["whole-frame"] = WholeFrameBenchmark.Run,
+        ["scripted-play"] = ScriptedPlayBenchmark.Run,
+        ["navigation"] = NavigationBenchmark.Run,
     };
 
     private static int Main(string[] args)

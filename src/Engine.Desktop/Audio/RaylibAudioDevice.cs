@@ -29,27 +29,61 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     /// <summary>
     /// Opens the audio output. When no device can be opened (no sound card), logs one warning and
-    /// hands back a silent device instead, so the game runs on without sound.
+    /// hands back a silent device instead, so the game runs on without sound. When it opens, the
+    /// log says which backend, format and rate raylib chose.
     /// </summary>
     /// <returns>True when <paramref name="device"/> plays through raylib.</returns>
     public static bool TryCreate(out IAudioDevice device)
     {
         var ownsDevice = false;
+        IReadOnlyList<string> report = [];
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.InitAudioDevice();
+            RaylibLogCapture.QuietAlsa();
+            report = RaylibLogCapture.During(Raylib.InitAudioDevice, TraceLogLevel.Warning);
             ownsDevice = true;
         }
 
         if (Raylib.IsAudioDeviceReady())
         {
             device = new RaylibAudioDevice(ownsDevice);
+            Log.Info($"Audio: playing through {DescribeDevice(report)}.");
             return true;
         }
 
         Log.Warning("Audio: no output device could be opened; playing without sound.");
         device = new SilentAudioDevice(recordPlays: false);
         return false;
+    }
+
+    /// <summary>
+    /// One line from raylib's start-up report: "the default output of miniaudio | PulseAudio
+    /// (44100 Hz, 2 channels)", or less when the report was not there to read.
+    /// </summary>
+    internal static string DescribeDevice(IReadOnlyList<string> report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        string? Field(string name)
+        {
+            foreach (var line in report)
+            {
+                var at = line.IndexOf("> " + name + ":", StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    var value = line[(at + name.Length + 3)..].Trim();
+                    var arrow = value.LastIndexOf("->", StringComparison.Ordinal);
+                    return arrow >= 0 ? value[(arrow + 2)..].Trim() : value;
+                }
+            }
+
+            return null;
+        }
+
+        var backend = Field("Backend") ?? "raylib's audio";
+        var rate = Field("Sample rate");
+        var channels = Field("Channels");
+        var details = rate is null ? string.Empty : channels is null ? $" ({rate} Hz)" : $" ({rate} Hz, {channels} channels)";
+        return $"the default output of {backend}{details}";
     }
 
     public int CreateVoice(AudioClip clip, bool oneShot)
