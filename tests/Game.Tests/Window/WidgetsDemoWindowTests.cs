@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace Hexstomp.Game.Tests.Window;
 
 /// <summary>The widgets demo in a real window, driven with the real pointer.</summary>
+[Collection(PointerDriverCollection.Name)]
 public partial class WidgetsDemoWindowTests
 {
     [PointerDriverFact]

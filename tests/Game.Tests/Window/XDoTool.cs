@@ -20,6 +20,7 @@ internal static class XDoTool
     /// <summary>Presses at the first point, moves through the others a few frames apart, releases at the last. Window pixels, y down.</summary>
     public static void Drag(string window, params (int X, int Y)[] points)
     {
+        Run(TimeSpan.FromSeconds(10), "windowraise", window);
         Move(window, points[0]);
         Run(TimeSpan.FromSeconds(10), "mousedown", "1");
         for (var i = 1; i < points.Length; i++)
