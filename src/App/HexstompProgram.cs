@@ -1,5 +1,4 @@
 using Hexstomp.Engine.Desktop;
-using Hexstomp.Engine.Desktop.Baseline;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Scene;
@@ -75,9 +74,7 @@ public static class HexstompProgram
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
             using var interrupt = QuitOnSignal(world, PosixSignal.SIGINT);
             using var terminate = QuitOnSignal(world, PosixSignal.SIGTERM);
-            var code = options.Baseline is { } drawing
-                ? new BaselineHost(world, desktop, drawing).Run()
-                : new DesktopHost(world, desktop).Run();
+            var code = new DesktopHost(world, desktop).Run();
             GameScenes.Shutdown();
             return code;
         }
