@@ -15,6 +15,7 @@ internal static class Program
         ["physics"] = PhysicsBenchmark.Run,
         ["whole-frame"] = WholeFrameBenchmark.Run,
         ["scripted-play"] = ScriptedPlayBenchmark.Run,
+        ["navigation"] = NavigationBenchmark.Run,
     };
 
     private static int Main(string[] args)
