@@ -103,6 +103,9 @@ public sealed class CharacterScroller : Component
         ChangeCharacter?.Invoke(manager.CurrentCharacterIndex);
     }
 
+    /// <summary>Raises <see cref="ChangeCharacter"/> for a selection made elsewhere.</summary>
+    internal static void RaiseChangeCharacter(int index) => ChangeCharacter?.Invoke(index);
+
     protected override void OnCreate()
     {
         if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
