@@ -16,6 +16,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(paths);
         Preferences.Store = new PreferenceStore(paths.PreferencesFile);
+        _Corvina.Utilities.Clock = () => clock().LocalDateTime;
         AnalyticsClients.Configure(mainThread, paths, clock, new ResourceStore());
     }
 
@@ -25,6 +26,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.RegisterScene(MenuScene.Name, MenuScene.Build);
         world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
