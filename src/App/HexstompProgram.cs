@@ -70,6 +70,7 @@ public static class HexstompProgram
                 ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 Unthrottled = options.Stats,
+                QuitOnEscape = !GameScenes.HandlesEscape(options.Scene),
                 PrintStatistics = options.Stats,
             };
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.

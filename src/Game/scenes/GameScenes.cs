@@ -23,6 +23,10 @@ public static class GameScenes
     /// <summary>Writes what must outlive the program (the preferences).</summary>
     public static void Shutdown() => Preferences.Save();
 
+    /// <summary>Scenes whose own menus answer Esc (pause, close a panel, quit from the menu); elsewhere Esc quits.</summary>
+    public static bool HandlesEscape(string scene) =>
+        scene is MenuScene.Name or HexGameScene.Name or HexAutoplayScene.Name;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
