@@ -55,6 +55,7 @@ public static class HexstompProgram
             Log.AddSink(consoleLog);
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
+            world.SceneLoaded += static name => Log.Info($"Scene: {name}");
             if (!AppWorld.TryStart(world, options.Scene, options.Level, out var startError))
             {
                 Console.Error.WriteLine($"{Name}: {startError}");
