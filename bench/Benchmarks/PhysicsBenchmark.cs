@@ -2,6 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Hexstomp.Engine.Physics;
 using Hexstomp.Engine.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
 
 namespace Hexstomp.Benchmarks;
 
@@ -9,7 +13,9 @@ namespace Hexstomp.Benchmarks;
 /// One physics step of a level-sized world: 100 static hex tiles and 20 dynamic bodies (balls,
 /// boxes, capsules), each frame of 0.02 s running exactly one step. "Awake" keeps the bodies
 /// bouncing (one is kicked every few steps, so contacts begin and end all the time); "resting"
-/// is the same world once everything has settled. Also the frame without physics and a ray cast.
+/// is the same world once everything has settled. Each case runs beside the leanest fair
+/// yardstick: raw Jitter2 stepping the same tiles and bodies, plus the host's frame without
+/// physics, so the ratio is what the wrapper adds. Also a ray cast.
 /// </summary>
 internal static class PhysicsBenchmark
 {
@@ -22,30 +28,36 @@ internal static class PhysicsBenchmark
     {
         Console.WriteLine();
         Console.WriteLine("Physics: 100 static hex tiles, 20 dynamic bodies, one step per frame (µs per step)");
-        Console.WriteLine($"  {"case",-46} {"median µs",12} {"min µs",10} {"B/step",8}");
+        Console.WriteLine("  each case beside raw Jitter2 stepping the same bodies and shapes (plus the host's empty frame), interleaved");
+        Console.WriteLine($"  {"case",-40} {"ours µs",9} {"raw µs",9} {"ratio",7} {"our B/step",11}");
 
-        using (var empty = new World())
-        {
-            Time("frame without physics (baseline)", empty, null);
-        }
-
+        using var empty = new World();
         using var world = new World();
         var bodies = Build(world);
         var kicker = new Kicker(bodies);
-        Time("step, bodies kept awake", world, kicker);
+        using var raw = new RawWorld();
+        var rawKicker = new RawKicker(raw);
+        var frame = 0;
+        Action ours = () => { kicker.Frame(frame); world.Step(Step); };
+        Action lean = () => { rawKicker.Frame(frame); raw.StepOnce(); empty.Step(Step); };
+        Compare("step, bodies kept awake", ours, lean, () => frame++);
 
         // The simulation's storage keeps growing to new high-water marks for a while; later it is still.
         for (var i = 0; i < 25_000; i++)
         {
-            kicker.Frame(i);
-            world.Step(Step);
+            ours();
+            lean();
+            frame++;
         }
 
-        Time("step, kept awake, 50,000 steps later", world, kicker);
+        Compare("step, kept awake, 50,000 steps later", ours, lean, () => frame++);
 
+        ours = () => world.Step(Step);
+        lean = () => { raw.StepOnce(); empty.Step(Step); };
         for (var i = 0; i < 600; i++)
         {
-            world.Step(Step);
+            ours();
+            lean();
         }
 
         var sleeping = 0;
@@ -54,7 +66,15 @@ internal static class PhysicsBenchmark
             sleeping += b.IsSleeping ? 1 : 0;
         }
 
-        Time($"step, resting ({sleeping} of {bodies.Count} asleep)", world, null);
+        Compare($"step, resting ({sleeping}/{bodies.Count} asleep, raw {raw.Sleeping}/20)", ours, lean, () => { });
+        var emptyTimes = new double[Rounds];
+        for (var r = 0; r < Rounds; r++)
+        {
+            emptyTimes[r] = TimeSteps(() => empty.Step(Step), () => { }, out _);
+        }
+
+        Array.Sort(emptyTimes);
+        Console.WriteLine($"  {"(the host's empty frame alone)",-40} {emptyTimes[Rounds / 2],9:F2}");
 
         var physics = world.GetSystem<PhysicsSystem>();
         Measure.Header("Physics queries (ns per query)");
@@ -116,36 +136,46 @@ internal static class PhysicsBenchmark
 
     private static Vector3 Home(int i) => new(2f + (i % 5 * 2.5f), 1.5f + (i * 0.3f), 2f + (i / 5 * 2.8f));
 
-    private static void Time(string label, World world, Kicker? kicker)
+    /// <summary>Warms both sides up, then times them in alternating rounds and prints the medians and their ratio.</summary>
+    private static void Compare(string label, Action ours, Action lean, Action advance)
     {
-        // Long enough for the simulation's and the notifications' storage to reach their high-water marks.
         for (var i = 0; i < WarmUpSteps; i++)
         {
-            kicker?.Frame(i);
-            world.Step(Step);
+            ours();
+            lean();
+            advance();
         }
 
-        var perStep = new double[Rounds];
+        var oursTimes = new double[Rounds];
+        var leanTimes = new double[Rounds];
         long allocated = 0;
-        var frame = WarmUpSteps;
         for (var r = 0; r < Rounds; r++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < Steps; i++)
-            {
-                kicker?.Frame(frame++);
-                world.Step(Step);
-            }
-
-            var ticks = Stopwatch.GetTimestamp() - start;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            perStep[r] = ticks * (1e6 / Stopwatch.Frequency) / Steps;
+            oursTimes[r] = TimeSteps(ours, advance, out var bytes);
+            allocated += bytes;
+            leanTimes[r] = TimeSteps(lean, advance, out _);
         }
 
-        Array.Sort(perStep);
-        var bytes = (double)allocated / ((long)Steps * Rounds);
-        Console.WriteLine($"  {label,-46} {perStep[Rounds / 2],12:F2} {perStep[0],10:F2} {bytes,8:F2}");
+        Array.Sort(oursTimes);
+        Array.Sort(leanTimes);
+        var a = oursTimes[Rounds / 2];
+        var b = leanTimes[Rounds / 2];
+        Console.WriteLine($"  {label,-40} {a,9:F2} {b,9:F2} {a / b,7:F3} {(double)allocated / ((long)Steps * Rounds),11:F2}");
+    }
+
+    private static double TimeSteps(Action step, Action advance, out long allocated)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Steps; i++)
+        {
+            step();
+            advance();
+        }
+
+        var ticks = Stopwatch.GetTimestamp() - start;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return ticks * (1e6 / Stopwatch.Frequency) / Steps;
     }
 
     /// <summary>Keeps the bodies moving: every fourth frame one of them is thrown up and inwards; strays are put back.</summary>
@@ -175,6 +205,98 @@ internal static class PhysicsBenchmark
             b.WakeUp();
             b.AddForce((Vector3.Normalize(inwards) * 1.5f) + new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
             b.AddTorque(new Vector3(1f, 0f, 2f), ForceMode.VelocityChange);
+        }
+    }
+
+    /// <summary>The same tiles and bodies made straight in Jitter2, stepped as the host steps its world.</summary>
+    private sealed class RawWorld : IDisposable
+    {
+        private readonly JWorld world = new() { SubstepCount = 2 };
+
+        public RawWorld()
+        {
+            var spacing = MathF.Sqrt(3f);
+            for (var r = 0; r < 10; r++)
+            {
+                for (var c = 0; c < 10; c++)
+                {
+                    var tile = world.CreateRigidBody();
+                    tile.Position = new JVector((c * spacing) + (r % 2 == 1 ? spacing / 2f : 0f), 0f, r * 1.5f);
+                    tile.MotionType = MotionType.Static;
+                    tile.AddShape(new TransformedShape(HexPrism(1f, 0.4f), new JVector(0f, -0.2f, 0f), JMatrix.Identity), MassInertiaUpdateMode.Preserve);
+                }
+            }
+
+            var angularLoss = 0.05f * Step / (1f + (0.05f * Step));
+            for (var i = 0; i < 20; i++)
+            {
+                var body = world.CreateRigidBody();
+                body.Position = Home(i);
+                body.MotionType = MotionType.Dynamic;
+                body.Damping = (0f, angularLoss);
+                RigidBodyShape shape = (i % 3) switch
+                {
+                    0 => new SphereShape(0.4f),
+                    1 => new BoxShape(0.7f, 0.5f, 0.9f),
+                    _ => new CapsuleShape(0.3f, 0.6f),
+                };
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                body.SetMassInertia(1f);
+                Bodies.Add(body);
+            }
+        }
+
+        public List<RigidBody> Bodies { get; } = [];
+
+        public int Sleeping => Bodies.Count(b => !b.IsActive);
+
+        public void StepOnce() => world.Step(PhysicsBenchmark.Step, false);
+
+        public void Dispose() => world.Dispose();
+
+        private static PointCloudShape HexPrism(float radius, float height)
+        {
+            var points = new JVector[12];
+            for (var k = 0; k < 6; k++)
+            {
+                var a = (MathF.PI / 6f) + (k * MathF.PI / 3f);
+                points[2 * k] = new JVector(MathF.Cos(a) * radius, height / 2f, MathF.Sin(a) * radius);
+                points[(2 * k) + 1] = new JVector(MathF.Cos(a) * radius, -height / 2f, MathF.Sin(a) * radius);
+            }
+
+            return new PointCloudShape(points);
+        }
+    }
+
+    /// <summary>The kicks of <see cref="Kicker"/>, given straight to the raw bodies.</summary>
+    private sealed class RawKicker(RawWorld raw)
+    {
+        private static readonly Vector3 Middle = new(8f, 0f, 7f);
+
+        public void Frame(int frame)
+        {
+            var bodies = raw.Bodies;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                if (bodies[i].Position.Y < -3f)
+                {
+                    bodies[i].Position = Home(i);
+                    bodies[i].Velocity = JVector.Zero;
+                }
+            }
+
+            if (frame % 4 != 0)
+            {
+                return;
+            }
+
+            var b = bodies[frame / 4 % bodies.Count];
+            var inwards = Middle - (Vector3)b.Position;
+            inwards.Y = 0f;
+            b.SetActivationState(true);
+            JVector push = (Vector3.Normalize(inwards) * 1.5f) + new Vector3(0f, 4f, 0f);
+            b.ApplyImpulse(push, true);
+            b.AngularVelocity += new JVector(1f, 0f, 2f);
         }
     }
 }

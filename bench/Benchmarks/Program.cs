@@ -14,6 +14,8 @@ internal static class Program
         ["ui"] = UIBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["whole-frame"] = WholeFrameBenchmark.Run,
+        ["scripted-play"] = ScriptedPlayBenchmark.Run,
+        ["navigation"] = NavigationBenchmark.Run,
     };
 
     private static int Main(string[] args)

@@ -173,7 +173,96 @@ public sealed record AppOptions
             return false;
         }
 
+        if (options.Level is not null && options.Scene != DefaultScene)
+        {
+            error = $"--level chooses a level of the game (--scene {DefaultScene}); the scene '{options.Scene}' plays no numbered level";
+            return false;
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// Why a screenshot cannot be written to <paramref name="path"/>, found before the run
+    /// starts: a folder, a name that is not a .png, a folder that does not exist or cannot be
+    /// written. Null when it can.
+    /// </summary>
+    public static string? FindScreenshotProblem(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+        {
+            return $"--screenshot {path}: that is a folder; give a file name ending in .png";
+        }
+
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot {path}: screenshots are PNG images; give a file name ending in .png";
+        }
+
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder))
+        {
+            return $"--screenshot {path}: the folder '{folder}' does not exist";
+        }
+
+        var probe = Path.Combine(folder, $".hexstomp-write-test-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot {path}: cannot write in '{folder}' ({e.Message})";
+        }
+
+        if (File.Exists(full) && (File.GetAttributes(full) & FileAttributes.ReadOnly) != 0)
+        {
+            return $"--screenshot {path}: the file is read-only";
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Why <paramref name="home"/> cannot hold the program's files: it is a file, or it cannot
+    /// be made or written. Null when it can (it is made if missing).
+    /// </summary>
+    public static string? FindHomeProblem(string home)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(home);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(home);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--home {home}: not a usable path ({e.Message})";
+        }
+
+        if (File.Exists(full))
+        {
+            return $"--home {home}: that is a file, not a folder";
+        }
+
+        try
+        {
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".hexstomp-write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--home {home}: cannot make or write that folder ({e.Message})";
+        }
+
+        return null;
     }
 
     private static bool NoValue(string name, string? inline, ref string error)
@@ -210,6 +299,12 @@ public sealed record AppOptions
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1 && value <= max)
         {
             return true;
+        }
+
+        if (text.Length > 0 && text.All(char.IsAsciiDigit) && text.TrimStart('0').Length > 0)
+        {
+            error = $"{name} {text} is too big (at most {max.ToString(CultureInfo.InvariantCulture)})";
+            return false;
         }
 
         error = $"{name} needs a whole number of at least 1, not '{text}'";

@@ -23,6 +23,12 @@ public static class AppWorld
         return world;
     }
 
+    /// <summary>Why <paramref name="scene"/> cannot be played: the game with no playable level. Null when it can.</summary>
+    public static string? FindLevelProblem(string scene) =>
+        scene == HexGameScene.Name && HexGameScene.Levels.Count == 0
+            ? $"no playable level in '{HexGameScene.LevelFolder}'; the log says what is wrong with each file"
+            : null;
+
     /// <summary>
     /// Loads <paramref name="scene"/>, the game starting at <paramref name="level"/> (1 = the
     /// first; null for the first). A level past the last is refused. On failure

@@ -33,6 +33,14 @@ public static class HexstompProgram
             return 0;
         }
 
+        var usageProblem = (options.Home is { } home ? AppOptions.FindHomeProblem(home) : null)
+            ?? (options.ScreenshotPath is { } shot ? AppOptions.FindScreenshotProblem(shot) : null);
+        if (usageProblem is not null)
+        {
+            Console.Error.WriteLine($"{Name}: {usageProblem}");
+            return ExitUsage;
+        }
+
         if (!options.Headless && DesktopHost.FindDisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine($"{Name}: {problem}");
@@ -41,6 +49,7 @@ public static class HexstompProgram
 
         FileLogSink? fileLog = null;
         var consoleLog = new ConsoleLogSink();
+        var servicesReady = false;
         try
         {
             if (options.Home is not null)
@@ -56,6 +65,13 @@ public static class HexstompProgram
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
             world.SceneLoaded += static name => Log.Info($"Scene: {name}");
+            servicesReady = true;
+            if (AppWorld.FindLevelProblem(options.Scene) is { } levelProblem)
+            {
+                Console.Error.WriteLine($"{Name}: {levelProblem}");
+                return ExitUsage;
+            }
+
             if (!AppWorld.TryStart(world, options.Scene, options.Level, out var startError))
             {
                 Console.Error.WriteLine($"{Name}: {startError}");
@@ -70,6 +86,7 @@ public static class HexstompProgram
                 MaxFrames = options.FrameLimit,
                 ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
+                NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
                 QuitOnEscape = !GameScenes.HandlesEscape(options.Scene),
                 PrintStatistics = options.Stats,
@@ -77,10 +94,11 @@ public static class HexstompProgram
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
             using var interrupt = QuitOnSignal(world, PosixSignal.SIGINT);
             using var terminate = QuitOnSignal(world, PosixSignal.SIGTERM);
+            // A closed terminal too: the run ends as it would on Esc, saving on the way out.
+            using var hangUp = QuitOnSignal(world, PosixSignal.SIGHUP);
             var code = options.Baseline is { } drawing
                 ? new BaselineHost(world, desktop, drawing).Run()
                 : new DesktopHost(world, desktop).Run();
-            GameScenes.Shutdown();
             return code;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -93,12 +111,30 @@ public static class HexstompProgram
         }
         finally
         {
+            if (servicesReady)
+            {
+                // Also after a failure: what the player set this session is not lost with the run.
+                SaveOnTheWayOut();
+            }
+
             Log.RemoveSink(consoleLog);
             if (fileLog is not null)
             {
                 Log.RemoveSink(fileLog);
                 fileLog.Dispose();
             }
+        }
+    }
+
+    private static void SaveOnTheWayOut()
+    {
+        try
+        {
+            GameScenes.Shutdown();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"The preferences could not be saved: {e.Message}");
         }
     }
 

@@ -50,12 +50,23 @@ public sealed class DesktopHost
     /// Why no window can open here, or null when a display is named. Raylib ends the process
     /// if it opens a window without one, so this is asked first.
     /// </summary>
-    public static string? FindDisplayProblem(Func<string, string?> getVariable)
+    public static string? FindDisplayProblem(Func<string, string?> getVariable) => FindDisplayProblem(getVariable, X11Display.TryConnect);
+
+    /// <summary>As <see cref="FindDisplayProblem(Func{string, string?})"/>, with the connection attempt supplied (tests).</summary>
+    public static string? FindDisplayProblem(Func<string, string?> getVariable, Func<string, string?> connect)
     {
         ArgumentNullException.ThrowIfNull(getVariable);
-        return string.IsNullOrEmpty(getVariable("DISPLAY")) && string.IsNullOrEmpty(getVariable("WAYLAND_DISPLAY"))
-            ? "no display (DISPLAY and WAYLAND_DISPLAY are unset); run it in a desktop session, under xvfb-run, or with --headless"
-            : null;
+        ArgumentNullException.ThrowIfNull(connect);
+        var display = getVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            // The window is made through X only; a Wayland session offers it through XWayland's DISPLAY.
+            return string.IsNullOrEmpty(getVariable("WAYLAND_DISPLAY"))
+                ? "no display (DISPLAY and WAYLAND_DISPLAY are unset); run it in a desktop session, under xvfb-run, or with --headless"
+                : "only a Wayland display is named (WAYLAND_DISPLAY) and the window needs X; set DISPLAY (XWayland), run under xvfb-run, or use --headless";
+        }
+
+        return connect(display) is { } problem ? problem + "; run it in a desktop session, under xvfb-run, or with --headless" : null;
     }
 
     /// <summary>Runs until the frame limit, a closed window, Esc or the world's quit. Returns the exit code.</summary>
@@ -90,7 +101,7 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        OpenWindowFromCaptureFolder();
         if (!Raylib.IsWindowReady())
         {
             options.ErrorOutput.WriteLine($"{options.ProgramName}: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'");
@@ -123,6 +134,59 @@ public sealed class DesktopHost
             // raylib's sounds must be freed while its device is still open.
             audio?.UseDevice(new SilentAudioDevice(recordPlays: false));
             Raylib.CloseWindow();
+            ClearNativeCaptures();
+        }
+    }
+
+    private void OpenWindowFromCaptureFolder()
+    {
+        var previous = Directory.GetCurrentDirectory();
+        var moved = false;
+        if (options.NativeCaptureDirectory is { } scratch)
+        {
+            try
+            {
+                Directory.CreateDirectory(scratch);
+                Directory.SetCurrentDirectory(scratch);
+                moved = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not use '{scratch}' for raylib's own captures ({e.Message}); F12 may also write screenshotNNN.png into '{previous}'.");
+            }
+        }
+
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            if (moved)
+            {
+                // Raylib keeps the folder it saw at start; the program's own work goes on where it was.
+                Directory.SetCurrentDirectory(previous);
+            }
+        }
+    }
+
+    private void ClearNativeCaptures()
+    {
+        if (options.NativeCaptureDirectory is not { } scratch || !Directory.Exists(scratch))
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(scratch, "screenshot*.png"))
+            {
+                File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not clear raylib's captures from '{scratch}': {e.Message}");
         }
     }
 
@@ -213,9 +277,16 @@ public sealed class DesktopHost
             return;
         }
 
-        screenshotCount++;
-        var name = string.Create(CultureInfo.InvariantCulture, $"hexstomp-{DateTime.Now:yyyyMMdd-HHmmss}-{screenshotCount}.png");
-        renderer.RequestCapture(Path.Combine(options.ScreenshotDirectory, name));
+        string path;
+        do
+        {
+            // Never over an earlier picture, even one taken in the same second by another run.
+            screenshotCount++;
+            path = Path.Combine(options.ScreenshotDirectory, string.Create(CultureInfo.InvariantCulture, $"hexstomp-{DateTime.Now:yyyyMMdd-HHmmss}-{screenshotCount}.png"));
+        }
+        while (File.Exists(path));
+
+        renderer.RequestCapture(path);
     }
 
     private void FeedInput()
@@ -266,6 +337,30 @@ public sealed class DesktopHost
             }
 
             input.SetKey(key, down);
+        }
+
+        FeedGamepad(input);
+    }
+
+    private static void FeedGamepad(Input.InputState input)
+    {
+        const int Pad = 0;
+        var connected = Raylib.IsGamepadAvailable(Pad);
+        input.SetGamepadConnected(connected);
+        if (!connected)
+        {
+            return;
+        }
+
+        foreach (var (button, raylibButton) in GamepadMap.Buttons)
+        {
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad, raylibButton));
+        }
+
+        for (var a = 0; a < Input.InputFrame.AxisCount; a++)
+        {
+            var axis = (Input.GamepadAxis)a;
+            input.SetGamepadAxis(axis, GamepadMap.ToHost(axis, Raylib.GetGamepadAxisMovement(Pad, GamepadMap.ToRaylib(axis))));
         }
     }
 

@@ -28,6 +28,14 @@ public sealed class DesktopOptions
     /// <summary>Where F12 saves screenshots; null turns F12 off.</summary>
     public string? ScreenshotDirectory { get; init; }
 
+    /// <summary>
+    /// A folder of the program's own where raylib's built-in F12 capture lands: raylib writes
+    /// <c>screenshotNNN.png</c>, counting from 000 each run, into the working directory of the
+    /// moment the window opens, so the window is opened from here and the folder emptied of them
+    /// at the end. Null leaves the working directory as it is.
+    /// </summary>
+    public string? NativeCaptureDirectory { get; init; }
+
     /// <summary>Esc ends the program.</summary>
     public bool QuitOnEscape { get; init; } = true;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Hexstomp.Engine.Storage;
 
 namespace Hexstomp.Engine.Diagnostics;
 
@@ -7,12 +8,21 @@ namespace Hexstomp.Engine.Diagnostics;
 /// Appends log entries to a file, one line each, led by the level and, when a clock is given,
 /// by its time. The file is opened at the first entry and every line is flushed at once, so a
 /// crash loses nothing already logged. If the file cannot be opened or written, one warning goes
-/// to standard error and the sink falls silent: logging never stops the program.
+/// to standard error and the sink falls silent: logging never stops the program. Only a regular
+/// file is written (never through a link, never a pipe or device), and past
+/// <see cref="RotateAtBytes"/> it is set aside as <c>name.1</c> (a few kept) and a new one begun.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The size past which the log is set aside and a new one started.</summary>
+    public const long RotateAtBytes = 10 * 1024 * 1024;
+
+    /// <summary>How many set-aside logs are kept.</summary>
+    public const int KeptOldFiles = 3;
+
     private readonly object gate = new();
+    private readonly long rotateAt;
     private readonly Func<DateTimeOffset>? clock;
     private readonly TextWriter errorOutput;
     private StreamWriter? writer;
@@ -21,8 +31,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <param name="filePath">The log file; it and its folder are created when first needed.</param>
     /// <param name="clock">Supplies the time written at the start of each line; none when null.</param>
     /// <param name="errorOutput">Where the one failure warning goes; standard error when null.</param>
-    public FileLogSink(string filePath, Func<DateTimeOffset>? clock = null, TextWriter? errorOutput = null)
+    /// <param name="rotateAt">Size in bytes past which the file is rotated; <see cref="RotateAtBytes"/> when 0.</param>
+    public FileLogSink(string filePath, Func<DateTimeOffset>? clock = null, TextWriter? errorOutput = null, long rotateAt = 0)
     {
+        this.rotateAt = rotateAt > 0 ? rotateAt : RotateAtBytes;
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         this.clock = clock;
@@ -65,6 +77,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 writer.Write(message);
                 writer.Write('\n');
                 writer.Flush();
+                if (writer.BaseStream.Length >= rotateAt)
+                {
+                    writer.Dispose();
+                    writer = null;
+                    RegularFile.Rotate(FilePath, KeptOldFiles);
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -89,6 +107,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (!string.IsNullOrEmpty(directory))
         {
             Directory.CreateDirectory(directory);
+        }
+
+        RegularFile.RefuseUnlessRegularOrMissing(FilePath);
+        if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= rotateAt)
+        {
+            RegularFile.Rotate(FilePath, KeptOldFiles);
         }
 
         var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);

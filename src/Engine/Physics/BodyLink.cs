@@ -35,21 +35,29 @@ internal sealed class BodyLink
     /// <summary>The node's transform version when the body and the node last agreed.</summary>
     public int NodeVersion { get; set; }
 
-    /// <summary>Depth of the node in the hierarchy; parents are written back before children.</summary>
-    public int Depth { get; set; }
-
-    public Vector3 VelocityBeforeStep { get; set; }
-
-    /// <summary>Set while a kinematic move drives the body for one step; the user's velocity is restored after it.</summary>
-    public bool RestoreVelocity { get; set; }
-
+    /// <summary>The user's velocity of a kinematic body that a move drives for one step, restored after it.</summary>
     public Vector3 SavedVelocity { get; set; }
 
     public Vector3 SavedAngularVelocity { get; set; }
 
+    private long velocityStep = -1;
+    private Vector3 velocityBeforeStep;
+
+    /// <summary>The physics step before which code last moved or pushed the body.</summary>
+    public long TouchedStep { get; set; } = -1;
+
     public bool IsStatic => Owner is null;
 
     public bool IsDynamic => Owner is { IsKinematic: false };
+
+    public void NoteVelocityBeforeStep(long step)
+    {
+        velocityStep = step;
+        velocityBeforeStep = Body.Velocity;
+    }
+
+    /// <summary>The velocity noted before physics step <paramref name="step"/>; zero for a body that was asleep or static then.</summary>
+    public Vector3 VelocityBeforeStep(long step) => velocityStep == step ? velocityBeforeStep : Vector3.Zero;
 
     public Collider? ColliderOf(Shape shape)
     {

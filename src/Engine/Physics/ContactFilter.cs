@@ -11,8 +11,12 @@ namespace Hexstomp.Engine.Physics;
 /// </summary>
 internal sealed class ContactFilter : INarrowPhaseFilter
 {
+    /// <summary>Pairs seen so far: what the broad phase let through and the shapes turned out to touch.</summary>
+    public long Tests { get; private set; }
+
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
+        Tests++;
         if (shapeA.RigidBody?.Tag is not BodyLink a || shapeB.RigidBody?.Tag is not BodyLink b)
         {
             return true;

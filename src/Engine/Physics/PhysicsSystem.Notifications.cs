@@ -24,6 +24,9 @@ public sealed partial class PhysicsSystem
     private readonly Stack<ColliderPair> pairPool = new();
     private int stamp;
 
+    /// <summary>Set when contacts were removed outside the step: the next detection reads every body's contacts.</summary>
+    private bool fullContactScan = true;
+
     private enum NoticeKind : byte
     {
         TriggerExit,
@@ -39,17 +42,33 @@ public sealed partial class PhysicsSystem
         stamp++;
         FindTriggerOverlaps();
         Difference(activeTriggers, triggerPairs, NoticeKind.TriggerExit, NoticeKind.TriggerEnter, NoticeKind.TriggerStay);
-        FindContacts();
-        Difference(activeContacts, contactPairs, NoticeKind.CollisionExit, NoticeKind.CollisionEnter, NoticeKind.CollisionStay);
+        var full = fullContactScan;
+        fullContactScan = false;
+        FindContacts(full);
+        Difference(activeContacts, contactPairs, NoticeKind.CollisionExit, NoticeKind.CollisionEnter, NoticeKind.CollisionStay, carryResting: !full);
+        touched.Clear();
         Deliver();
     }
 
     private void FindTriggerOverlaps()
     {
-        var tree = Simulation.DynamicTree;
-        for (var i = 0; i < colliders.Count; i++)
+        if (triggersChanged)
         {
-            var c = colliders[i];
+            triggersChanged = false;
+            triggers.Clear();
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i].IsTrigger)
+                {
+                    triggers.Add(colliders[i]);
+                }
+            }
+        }
+
+        var tree = Simulation.DynamicTree;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
             if (!c.IsTrigger || c.Shape is not { } shape || c.Link is not { } link)
             {
                 continue;
@@ -103,11 +122,42 @@ public sealed partial class PhysicsSystem
         proxies.Clear();
     }
 
-    private void FindContacts()
+    /// <summary>
+    /// Reads the contacts of the awake bodies (of all bodies when <paramref name="all"/> is set). The
+    /// contacts between sleeping or static bodies cannot have changed during the step: their pairs
+    /// carry over as they were.
+    /// </summary>
+    private void FindContacts(bool all)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        if (all)
         {
-            foreach (var arbiter in bodies[i].Body.Contacts)
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                ReadContacts(bodies[i].Body);
+            }
+
+            return;
+        }
+
+        var active = Simulation.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+        {
+            ReadContacts(active[i]);
+        }
+
+        for (var i = 0; i < touched.Count; i++)
+        {
+            if (ReferenceEquals(touched[i].Owner?.Link, touched[i]))
+            {
+                ReadContacts(touched[i].Body);
+            }
+        }
+    }
+
+    private void ReadContacts(RigidBody body)
+    {
+        {
+            foreach (var arbiter in body.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
                 if ((data.UsageMask & 0xFu) == 0u ||
@@ -143,12 +193,12 @@ public sealed partial class PhysicsSystem
                 }
 
                 pair.Stamp = stamp;
-                Describe(pair, ref data, link1, link2, c1);
+                Describe(pair, ref data, link1, link2, c1, StepCount - 1);
             }
         }
     }
 
-    private static void Describe(ColliderPair pair, ref ContactData data, BodyLink link1, BodyLink link2, Collider c1)
+    private static void Describe(ColliderPair pair, ref ContactData data, BodyLink link1, BodyLink link2, Collider c1, long step)
     {
         var forA = pair.ForA!;
         var forB = pair.ForB!;
@@ -161,8 +211,8 @@ public sealed partial class PhysicsSystem
         AddPoint(forA, forB, aIsBody1, p1, p2, data.UsageMask & 2u, ref data.Contact1);
         AddPoint(forA, forB, aIsBody1, p1, p2, data.UsageMask & 4u, ref data.Contact2);
         AddPoint(forA, forB, aIsBody1, p1, p2, data.UsageMask & 8u, ref data.Contact3);
-        var v1 = link1.VelocityBeforeStep;
-        var v2 = link2.VelocityBeforeStep;
+        var v1 = link1.VelocityBeforeStep(step);
+        var v2 = link2.VelocityBeforeStep(step);
         forA.RelativeVelocity = aIsBody1 ? v2 - v1 : v1 - v2;
         forB.RelativeVelocity = -forA.RelativeVelocity;
     }
@@ -193,13 +243,13 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Pairs not seen this step end; fresh ones begin, in key order; the rest stay.</summary>
-    private void Difference(List<ColliderPair> active, Dictionary<long, ColliderPair> byKey, NoticeKind exit, NoticeKind enter, NoticeKind stay)
+    private void Difference(List<ColliderPair> active, Dictionary<long, ColliderPair> byKey, NoticeKind exit, NoticeKind enter, NoticeKind stay, bool carryResting = false)
     {
         var kept = 0;
         for (var i = 0; i < active.Count; i++)
         {
             var pair = active[i];
-            if (pair.Stamp == stamp)
+            if (pair.Stamp == stamp || (carryResting && IsResting(pair)))
             {
                 active[kept++] = pair;
             }
@@ -239,6 +289,10 @@ public sealed partial class PhysicsSystem
         active.AddRange(freshPairs);
         freshPairs.Clear();
     }
+
+    private bool IsResting(ColliderPair pair) =>
+        pair.A.Link is { } a && pair.B.Link is { } b && !a.Body.IsActive && !b.Body.IsActive &&
+        a.TouchedStep != StepCount - 1 && b.TouchedStep != StepCount - 1;
 
     private void Deliver()
     {

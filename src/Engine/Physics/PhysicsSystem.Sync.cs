@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstomp.Engine.Scene;
 using Jitter2.LinearMath;
 
 namespace Hexstomp.Engine.Physics;
@@ -9,18 +10,23 @@ public sealed partial class PhysicsSystem
     private void PrepareStep(float dt)
     {
         FlushPending();
-        var newLength = dt != stepLength;
-        stepLength = dt;
-        for (var i = 0; i < bodies.Count; i++)
+        if (dt != stepLength)
         {
-            var link = bodies[i];
-            var rb = link.Owner!;
-            if (newLength)
+            stepLength = dt;
+            for (var i = 0; i < bodies.Count; i++)
             {
-                ApplyDamping(link);
+                ApplyDamping(bodies[i]);
             }
+        }
 
-            SyncFromNode(link);
+        SyncMovedNodes();
+        var stamp = StepCount;
+
+        // Only bodies asked to move, be pushed, wake or sleep have requests to apply.
+        for (var i = 0; i < requests.Count; i++)
+        {
+            var rb = requests[i];
+            var link = rb.Link!;
             var body = link.Body;
             if (rb.IsKinematic)
             {
@@ -28,7 +34,7 @@ public sealed partial class PhysicsSystem
                 {
                     link.SavedVelocity = body.Velocity;
                     link.SavedAngularVelocity = body.AngularVelocity;
-                    link.RestoreVelocity = true;
+                    restoreVelocity.Add(link);
                     if (rb.HasMovePosition)
                     {
                         body.Velocity = (rb.MovePositionTarget - (Vector3)body.Position) / dt;
@@ -64,12 +70,18 @@ public sealed partial class PhysicsSystem
                 }
             }
 
-            link.VelocityBeforeStep = body.Velocity;
+            link.NoteVelocityBeforeStep(stamp);
+            Touch(link);
         }
 
-        for (var i = 0; i < statics.Count; i++)
+        // What contacts report as the approach speed; a body asleep before the step had none.
+        var active = Simulation.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
         {
-            SyncFromNode(statics[i]);
+            if (active[i].Tag is BodyLink link)
+            {
+                link.NoteVelocityBeforeStep(stamp);
+            }
         }
 
         BuildPendingJoints();
@@ -77,91 +89,169 @@ public sealed partial class PhysicsSystem
 
     private void FinishStep()
     {
-        SortBodiesByDepth();
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < restoreVelocity.Count; i++)
         {
-            var link = bodies[i];
-            var rb = link.Owner!;
-            var body = link.Body;
-            if (link.RestoreVelocity)
+            var link = restoreVelocity[i];
+            link.Body.Velocity = link.SavedVelocity;
+            link.Body.AngularVelocity = link.SavedAngularVelocity;
+        }
+
+        restoreVelocity.Clear();
+
+        // The moved list is empty here (the step began by syncing it): what lands in it now is
+        // what the write-back itself moves.
+        var active = Simulation.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is BodyLink { IsStatic: false } link)
             {
-                body.Velocity = link.SavedVelocity;
-                body.AngularVelocity = link.SavedAngularVelocity;
-                link.RestoreVelocity = false;
+                WriteBack(link);
+            }
+        }
+
+        // A body whose node was carried along by a parent body's write-back is put back where it is.
+        for (var i = 0; i < movedNodes.Count; i++)
+        {
+            var node = movedNodes[i];
+            node.MoveQueued = false;
+            if (BodyOf(node) is { } link && node.TransformVersion != link.NodeVersion)
+            {
+                WriteBack(link);
+            }
+        }
+
+        movedNodes.Clear();
+        var kept = 0;
+        for (var i = 0; i < requests.Count; i++)
+        {
+            var rb = requests[i];
+            rb.ClearStepRequests();
+            if (rb.SleepRequested)
+            {
+                requests[kept++] = rb;
+            }
+            else
+            {
+                rb.InRequests = false;
+            }
+        }
+
+        requests.RemoveRange(kept, requests.Count - kept);
+    }
+
+    /// <summary>A body moved or pushed from code: its contacts are read after the next step even if it sleeps.</summary>
+    private void Touch(BodyLink link)
+    {
+        if (link.TouchedStep != StepCount)
+        {
+            link.TouchedStep = StepCount;
+            touched.Add(link);
+        }
+    }
+
+    private static void WriteBack(BodyLink link)
+    {
+        var node = link.Node;
+        node.SetPositionAndRotation(link.Body.Position, link.Body.Orientation);
+        link.NodeVersion = node.TransformVersion;
+        var list = link.Colliders;
+        for (var j = 0; j < list.Count; j++)
+        {
+            list[j].NodeVersion = list[j].Node.TransformVersion;
+        }
+    }
+
+    /// <summary>The body that follows this node (a Rigidbody's, or a lone collider's static one), if any.</summary>
+    private static BodyLink? BodyOf(Node node)
+    {
+        var list = node.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Rigidbody { Link: { } link } when ReferenceEquals(link.Node, node):
+                    return link;
+                case Collider { Link: { IsStatic: true } link } when ReferenceEquals(link.Node, node):
+                    return link;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Brings the bodies and shapes of every node moved since the last sync up to date.</summary>
+    private void SyncMovedNodes()
+    {
+        for (var i = 0; i < movedNodes.Count; i++)
+        {
+            var node = movedNodes[i];
+            node.MoveQueued = false;
+            if (BodyOf(node) is { } link)
+            {
+                SyncPose(link);
             }
 
-            // Parents are written first; a child whose node moved with its parent is put back.
-            var node = link.Node;
-            if (body.IsActive || node.TransformVersion != link.NodeVersion)
+            var list = node.ComponentList;
+            for (var j = 0; j < list.Count; j++)
             {
-                node.SetPositionAndRotation(body.Position, body.Orientation);
-                link.NodeVersion = node.TransformVersion;
-                var list = link.Colliders;
-                for (var j = 0; j < list.Count; j++)
+                if (list[j] is Collider { Link: { } owner } c)
                 {
-                    list[j].NodeVersion = list[j].Node.TransformVersion;
+                    SyncShape(c, owner);
                 }
             }
-
-            rb.ClearStepRequests();
         }
+
+        movedNodes.Clear();
     }
 
     /// <summary>Teleports the body to where code put its node, and rebuilds shapes whose scale or place changed.</summary>
     private void SyncFromNode(BodyLink link)
     {
-        var node = link.Node;
-        if (node.TransformVersion != link.NodeVersion)
-        {
-            link.NodeVersion = node.TransformVersion;
-            var body = link.Body;
-            var position = node.Position;
-            var rotation = node.Rotation;
-            if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
-            {
-                body.Position = position;
-                body.Orientation = rotation;
-                if (link.IsStatic)
-                {
-                    Wake(link);
-                }
-            }
-        }
-
+        SyncPose(link);
         var list = link.Colliders;
         for (var i = 0; i < list.Count; i++)
         {
-            var c = list[i];
-            var version = c.Node.TransformVersion;
-            if (version != c.NodeVersion)
+            SyncShape(list[i], link);
+        }
+    }
+
+    private void SyncPose(BodyLink link)
+    {
+        var node = link.Node;
+        if (node.TransformVersion == link.NodeVersion)
+        {
+            return;
+        }
+
+        link.NodeVersion = node.TransformVersion;
+        var body = link.Body;
+        var position = node.Position;
+        var rotation = node.Rotation;
+        if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+            if (link.IsStatic)
             {
-                c.NodeVersion = version;
-                if (ShapeOutOfDate(c, link))
-                {
-                    Rebuild(c);
-                }
+                Wake(link);
+            }
+            else
+            {
+                Touch(link);
             }
         }
     }
 
-    private void SortBodiesByDepth()
+    private void SyncShape(Collider c, BodyLink link)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        var version = c.Node.TransformVersion;
+        if (version != c.NodeVersion)
         {
-            bodies[i].Depth = DepthOf(bodies[i].Node);
-        }
-
-        for (var i = 1; i < bodies.Count; i++)
-        {
-            var item = bodies[i];
-            var j = i - 1;
-            while (j >= 0 && bodies[j].Depth > item.Depth)
+            c.NodeVersion = version;
+            if (ShapeOutOfDate(c, link))
             {
-                bodies[j + 1] = bodies[j];
-                j--;
+                Rebuild(c);
             }
-
-            bodies[j + 1] = item;
         }
     }
 

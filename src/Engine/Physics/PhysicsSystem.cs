@@ -16,17 +16,24 @@ namespace Hexstomp.Engine.Physics;
 /// Made on first use by the first <see cref="Rigidbody"/>, <see cref="Collider"/> or
 /// <see cref="Joint"/> that is enabled, or by <see cref="World.GetSystem{T}"/>.
 /// </summary>
-public sealed partial class PhysicsSystem : WorldSystem
+public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
 {
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> pendingColliders = [];
     private readonly List<BodyLink> bodies = [];
     private readonly List<BodyLink> statics = [];
     private readonly List<Joint> joints = [];
+    private readonly List<Joint> pendingJoints = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Node> movedNodes = [];
+    private readonly List<Rigidbody> requests = [];
+    private readonly List<BodyLink> restoreVelocity = [];
+    private readonly List<BodyLink> touched = [];
     private readonly List<Arbiter> arbiterScratch = [];
     private readonly List<IDynamicTreeProxy> proxies = [];
     private JWorld? simulation;
     private int nextSerial;
+    private bool triggersChanged;
     private float stepLength = 0.02f;
 
     public PhysicsSystem()
@@ -69,27 +76,25 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     /// <summary>
     /// Pushes node moves made since the last step to the bodies at once, so that queries see them.
-    /// Queries call it themselves.
+    /// Queries call it themselves. Only the nodes that moved are visited.
     /// </summary>
     public void SyncTransforms()
     {
         FlushPending();
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            SyncFromNode(bodies[i]);
-        }
-
-        for (var i = 0; i < statics.Count; i++)
-        {
-            SyncFromNode(statics[i]);
-        }
+        SyncMovedNodes();
     }
+
+    /// <summary>Shape pairs that reached the exact contact test, counted over the world's life.</summary>
+    internal long NarrowPhaseTests => ((ContactFilter)Simulation.NarrowPhaseFilter!).Tests;
+
+    void INodeMoveListener.NodeMoved(Node node) => movedNodes.Add(node);
 
     protected internal override void OnAttach()
     {
         simulation = new JWorld
         {
             SubstepCount = 2,
+            BroadPhaseFilter = new PairFilter(),
             NarrowPhaseFilter = new ContactFilter(),
         };
         stepLength = World.Time.FixedDeltaTime;
@@ -106,6 +111,12 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     protected internal override void OnDetach()
     {
+        for (var i = 0; i < movedNodes.Count; i++)
+        {
+            movedNodes[i].MoveQueued = false;
+        }
+
+        movedNodes.Clear();
         simulation?.Dispose();
     }
 
@@ -115,6 +126,16 @@ public sealed partial class PhysicsSystem : WorldSystem
         c.Serial = ++nextSerial;
         colliders.Add(c);
         pendingColliders.Add(c);
+        triggersChanged = true;
+    }
+
+    internal void Request(Rigidbody rb)
+    {
+        if (!rb.InRequests && ReferenceEquals(rb.Physics, this))
+        {
+            rb.InRequests = true;
+            requests.Add(rb);
+        }
     }
 
     internal void RemoveCollider(Collider c)
@@ -132,6 +153,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
         pendingColliders.Remove(c);
         colliders.Remove(c);
+        triggersChanged = true;
         c.Physics = null;
     }
 
@@ -182,7 +204,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         body.AngularVelocity = rb.InitialAngularVelocity;
         rb.ForgetVelocity();
         link.NodeVersion = node.TransformVersion;
-        link.Depth = DepthOf(node);
+        node.WatchMoves(this);
         bodies.Add(link);
 
         // Colliders that so far belonged to a body above (or were static) now belong to this one.
@@ -220,9 +242,18 @@ public sealed partial class PhysicsSystem : WorldSystem
             pendingColliders.Add(c);
         }
 
+        rb.ClearStepRequests();
+        if (rb.InRequests)
+        {
+            rb.InRequests = false;
+            requests.Remove(rb);
+        }
+
+        restoreVelocity.Remove(link);
+        fullContactScan = true;
         rb.Link = null;
         rb.Physics = null;
-        rb.ClearStepRequests();
+        link.Node.UnwatchMoves();
         bodies.Remove(link);
         Simulation.Remove(link.Body);
     }
@@ -231,6 +262,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     {
         joint.Physics = this;
         joints.Add(joint);
+        pendingJoints.Add(joint);
     }
 
     internal void RemoveJoint(Joint joint)
@@ -242,6 +274,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
         TearDown(joint);
         joints.Remove(joint);
+        pendingJoints.Remove(joint);
         joint.Physics = null;
     }
 
@@ -299,6 +332,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     internal void OnTriggerSwitched(Collider c)
     {
+        triggersChanged = true;
         if (c.Link is not { } link || c.Shape is not { } shape)
         {
             return;
@@ -351,17 +385,6 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
 
         return null;
-    }
-
-    private static int DepthOf(Node node)
-    {
-        var depth = 0;
-        for (var n = node.Parent; n is not null; n = n.Parent)
-        {
-            depth++;
-        }
-
-        return depth;
     }
 
     private static MotionAxes AxesOf(RigidbodyConstraints c)
@@ -428,6 +451,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         c.Shape = shape;
         c.Link = link;
         c.NodeVersion = c.Node.TransformVersion;
+        c.Node.WatchMoves(this);
         link.Colliders.Add(c);
         if (link.Owner is { } rb)
         {
@@ -439,11 +463,13 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void Detach(Collider c, bool updateMass)
     {
+        fullContactScan = true;
         var link = c.Link!;
         link.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         link.Colliders.Remove(c);
         c.Shape = null;
         c.Link = null;
+        c.Node.UnwatchMoves();
         if (link.IsStatic)
         {
             statics.Remove(link);
@@ -462,6 +488,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void Rebuild(Collider c)
     {
+        fullContactScan = true;
         var link = c.Link!;
         link.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         var shape = BuildShape(c, link);
@@ -564,6 +591,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// <summary>Removes a body's contacts: all, those of one shape, or those with one other body.</summary>
     private void RemoveArbiters(RigidBody body, Shape? shape, RigidBody? with)
     {
+        fullContactScan = true;
         arbiterScratch.Clear();
         foreach (var arbiter in body.Contacts)
         {
@@ -591,14 +619,22 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void BuildPendingJoints()
     {
-        for (var i = 0; i < joints.Count; i++)
+        var kept = 0;
+        for (var i = 0; i < pendingJoints.Count; i++)
         {
-            var joint = joints[i];
-            if (!joint.IsBuilt)
+            var joint = pendingJoints[i];
+            if (!joint.IsBuilt && ReferenceEquals(joint.Physics, this))
             {
                 TryBuild(joint);
             }
+
+            if (!joint.IsBuilt && ReferenceEquals(joint.Physics, this))
+            {
+                pendingJoints[kept++] = joint;
+            }
         }
+
+        pendingJoints.RemoveRange(kept, pendingJoints.Count - kept);
     }
 
     private void TryBuild(Joint joint)
@@ -659,5 +695,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         joint.LinkA = null;
         joint.LinkB = null;
         joint.AddedNoCollide = false;
+        if (ReferenceEquals(joint.Physics, this) && !pendingJoints.Contains(joint))
+        {
+            pendingJoints.Add(joint);
+        }
     }
 }

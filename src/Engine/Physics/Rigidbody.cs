@@ -221,6 +221,9 @@ public sealed class Rigidbody : Component
 
     internal bool WakeRequested { get; private set; }
 
+    /// <summary>Listed with the physics system as having requests for the next step.</summary>
+    internal bool InRequests { get; set; }
+
     /// <summary>The simulation puts a body to sleep a step after it was asked; until then it already reads as asleep.</summary>
     internal bool SleepRequested => SleepStepsLeft > 0;
 
@@ -244,6 +247,7 @@ public sealed class Rigidbody : Component
 
         HasMovePosition = true;
         MovePositionTarget = position;
+        Physics?.Request(this);
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> at the next physics step, like <see cref="MovePosition"/>.</summary>
@@ -257,6 +261,7 @@ public sealed class Rigidbody : Component
 
         HasMoveRotation = true;
         MoveRotationTarget = Quaternion.Normalize(rotation);
+        Physics?.Request(this);
     }
 
     /// <summary>Pushes the body through its centre of mass. Ignored by kinematic and disabled bodies.</summary>
@@ -395,6 +400,7 @@ public sealed class Rigidbody : Component
         link.Body.SetActivationState(false);
         SleepStepsLeft = 2;
         WakeRequested = false;
+        Physics?.Request(this);
     }
 
     /// <summary>Wakes the body at the next step.</summary>
@@ -428,6 +434,7 @@ public sealed class Rigidbody : Component
     {
         WakeRequested = true;
         SleepStepsLeft = 0;
+        Physics?.Request(this);
     }
 
     internal void ClearStepRequests()

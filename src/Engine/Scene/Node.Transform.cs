@@ -13,8 +13,14 @@ public sealed partial class Node
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
+    private INodeMoveListener? moveListener;
+    private int moveWatchers;
+
     /// <summary>Bumps whenever the world transform of this node may have changed.</summary>
     public int TransformVersion { get; private set; }
+
+    /// <summary>Set while the node waits in its listener's list of moved nodes; the listener clears it.</summary>
+    internal bool MoveQueued { get; set; }
 
     public Vector3 LocalPosition
     {
@@ -143,10 +149,35 @@ public sealed partial class Node
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
+    /// <summary>
+    /// Asks to be told, once until the flag <see cref="MoveQueued"/> is cleared, when the world
+    /// transform of this node may have changed. Counted: each call needs an <see cref="UnwatchMoves"/>.
+    /// </summary>
+    internal void WatchMoves(INodeMoveListener listener)
+    {
+        moveListener = listener;
+        moveWatchers++;
+    }
+
+    internal void UnwatchMoves()
+    {
+        if (--moveWatchers <= 0)
+        {
+            moveWatchers = 0;
+            moveListener = null;
+        }
+    }
+
     private void MarkTransformDirty()
     {
         worldDirty = true;
         TransformVersion++;
+        if (moveListener is { } listener && !MoveQueued)
+        {
+            MoveQueued = true;
+            listener.NodeMoved(this);
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkTransformDirty();

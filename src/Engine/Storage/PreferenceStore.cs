@@ -165,25 +165,17 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
-            {
-                return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        var unread = RegularFile.TryReadAll(FilePath, RegularFile.DefaultReadLimit, out var bytes, out var missing);
+        if (missing)
         {
             return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+        if (unread is not null)
         {
             saveBlockedReason = $"'{FilePath}' could not be read when the game started, so it is left untouched.";
             Log.Warning(
-                $"Cannot read preferences file '{FilePath}' ({ex.Message}); using default preferences "
+                $"Cannot read preferences file '{FilePath}' ({unread}); using default preferences "
                 + "for this session. The file will not be overwritten.");
             return;
         }

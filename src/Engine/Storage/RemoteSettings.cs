@@ -85,23 +85,15 @@ public sealed class RemoteSettings
     private RemoteSettingsStatus Read(Dictionary<string, Setting> into, out string? problem)
     {
         problem = null;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
-            {
-                return RemoteSettingsStatus.Missing;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        var unread = RegularFile.TryReadAll(FilePath, RegularFile.DefaultReadLimit, out var bytes, out var missing);
+        if (missing)
         {
             return RemoteSettingsStatus.Missing;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+        if (unread is not null)
         {
-            problem = $"Cannot read remote settings file '{FilePath}' ({ex.Message}); using defaults.";
+            problem = $"Cannot read remote settings file '{FilePath}' ({unread}); using defaults.";
             return RemoteSettingsStatus.Unreadable;
         }
 

@@ -24,6 +24,12 @@ internal static class SettingsJson
         }
 
         document = null;
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            // The reader would only fail later, on the first key or string read.
+            return "it is not valid UTF-8 text";
+        }
+
         try
         {
             var parsed = JsonDocument.Parse(json, ReadOptions);

@@ -17,8 +17,12 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(paths);
         Preferences.Store = new PreferenceStore(paths.PreferencesFile);
         _Corvina.Utilities.Clock = () => clock().LocalDateTime;
+        RemoteSettings = new RemoteSettings(paths.RemoteSettingsFile);
         AnalyticsClients.Configure(mainThread, paths, clock, new ResourceStore());
     }
+
+    /// <summary>The remote settings file the game's remote configuration reads; null until <see cref="ConfigureServices"/>.</summary>
+    public static RemoteSettings? RemoteSettings { get; private set; }
 
     /// <summary>Writes what must outlive the program (the preferences).</summary>
     public static void Shutdown() => Preferences.Save();
@@ -35,5 +39,6 @@ public static class GameScenes
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
+        world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
     }
 }

@@ -31,7 +31,18 @@ public static class HexGameScene
     /// <summary>The levels shipped beside the program, read once; bad files are reported and left out.</summary>
     public static IReadOnlyList<LevelData> Levels => levelData ??= LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
 
-    public static string LevelFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "levels");
+    /// <summary>Where the level files are read from; setting it reads them afresh at the next use.</summary>
+    public static string LevelFolder
+    {
+        get => levelFolder;
+        set
+        {
+            levelFolder = value;
+            levelData = null;
+        }
+    }
+
+    private static string levelFolder = Path.Combine(AppContext.BaseDirectory, "levels");
 
     public static void Build(World world)
     {
@@ -52,8 +63,10 @@ public static class HexGameScene
 
         var canvas = JoystickTemplate.CreateCanvas(world);
         JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        world.GetSystem<KeyboardGamepadStick>();
         ScoreViewBuilder.Build(world);
         var result = ResultScreenBuilder.Build(world);
+        PlayCuesBuilder.Build(world);
         HexShell.Build(world, result);
 
         var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
@@ -116,6 +129,14 @@ public static class HexGameScene
         var gameAnalytics = world.CreateNode("GameAnalytics", node).AddComponent<GameAnalyticsService>();
         var facebook = world.CreateNode("Facebook", node).AddComponent<FacebookAnalyticsService>();
         node.AddComponent<AnalyticsManager>().SetServices(gameAnalytics, facebook);
+        if (GameScenes.RemoteSettings is { } file)
+        {
+            // Tuning reads through the framework's remote configuration come from the settings file.
+            var remote = world.CreateNode("Remote config", node);
+            var service = remote.AddComponent<Tamarisk.HostRemoteSettingImplementation>();
+            service.Settings = file;
+            remote.AddComponent<Tamarisk.RemoteConfigManager>().ServiceRef = service;
+        }
     }
 
     private static void BuildCamera(World world)

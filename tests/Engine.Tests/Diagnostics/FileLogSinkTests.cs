@@ -67,6 +67,43 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Contains(temp.File("not-a-folder/hexstomp.log"), line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_log_rotates_past_its_size_and_keeps_three_old_files()
+    {
+        var path = temp.File("hexstomp.log");
+        File.WriteAllText(path, new string('o', 120) + "\n");
+        // A run that starts on a full log sets it aside first, then rotates again as it writes.
+        using (var sink = new FileLogSink(path, errorOutput: error, rotateAt: 100))
+        {
+            for (var i = 0; i < 11; i++)
+            {
+                sink.Write(LogLevel.Information, new string((char)('a' + i), 40));
+            }
+        }
+
+        Assert.True(new FileInfo(path).Length < 100);
+        Assert.True(File.Exists(path + ".3"));
+        Assert.False(File.Exists(path + ".4"));
+        Assert.DoesNotContain(new string('o', 120), File.ReadAllText(path + ".3"), StringComparison.Ordinal);
+        Assert.Equal("", error.ToString());
+    }
+
+    [LinuxFact]
+    public void A_log_that_is_a_link_to_a_file_elsewhere_is_left_alone()
+    {
+        var outside = temp.File("user-file.txt");
+        File.WriteAllText(outside, "keep me\n");
+        var path = temp.File("hexstomp.log");
+        File.CreateSymbolicLink(path, outside);
+        using var sink = new FileLogSink(path, errorOutput: error);
+
+        sink.Write(LogLevel.Information, "entry");
+
+        Assert.True(sink.IsSilent);
+        Assert.Equal("keep me\n", File.ReadAllText(outside));
+        Assert.Contains("not a regular file", error.ToString(), StringComparison.Ordinal);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -108,4 +108,35 @@ public class JointTests
         Assert.True(lower.Node.Position.X > 0.15f, $"lower at {lower.Node.Position}");
         Assert.Equal(0, onLower.Count("collision-enter"));
     }
+
+    /// <summary>Joined limbs overlap all the time in a ragdoll: their pairs must cost no exact contact test.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Joined_bodies_never_reach_the_exact_contact_test(bool joinedWhileTouching)
+    {
+        using var f = new PhysicsFixture(gravity: false);
+        var upper = f.Box("upper", Vector3.Zero, Vector3.One);
+        var lower = f.Box("lower", new Vector3(0f, -0.8f, 0f), Vector3.One);
+        var onLower = PhysicsFixture.LogOn(lower.Node);
+        if (joinedWhileTouching)
+        {
+            f.Frames(3);
+            Assert.Equal(1, onLower.Count("collision-enter", "upper"));
+            Assert.True(f.Physics.NarrowPhaseTests > 0);
+        }
+
+        var joint = lower.Node.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = upper;
+        joint.Anchor = new Vector3(0f, 0.4f, 0f);
+        f.Frames(1);
+        var tested = f.Physics.NarrowPhaseTests;
+
+        f.Frames(30);
+
+        Assert.True(joint.IsBuilt);
+        Assert.Equal(tested, f.Physics.NarrowPhaseTests);
+        Assert.Equal(joinedWhileTouching ? 1 : 0, onLower.Count("collision-exit", "upper"));
+        Assert.Equal(0, onLower.Count("collision-stay", "upper") - (joinedWhileTouching ? 2 : 0));
+    }
 }

@@ -85,18 +85,39 @@ public class QueryTests
         Assert.Equal(expected, f.Physics.Raycast(new Vector3(0f, 5f, 0f), new Vector3(0f, -3f, 0f), out _, length));
     }
 
-    [Fact]
-    public void Queries_see_a_node_moved_since_the_last_step()
+    /// <summary>Only moved nodes are synced: a move must reach the body whichever node above the collider made it.</summary>
+    [Theory]
+    [InlineData("tile")]
+    [InlineData("parent")]
+    [InlineData("grandparent")]
+    public void Queries_see_a_node_moved_since_the_last_step(string moved)
     {
         using var f = new PhysicsFixture();
+        var grandparent = f.World.CreateNode("grandparent");
+        var parent = f.World.CreateNode("parent");
+        parent.SetParent(grandparent);
         var tile = f.Tile("tile", Vector3.Zero);
+        tile.Node.SetParent(parent);
         f.Frames(1);
+        var mover = moved switch
+        {
+            "tile" => tile.Node,
+            "parent" => parent,
+            _ => grandparent,
+        };
 
-        tile.Node.Position = new Vector3(10f, 1f, 0f);
+        mover.Position = new Vector3(10f, 1f, 0f);
 
         Assert.False(f.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
         Assert.True(f.Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out var hit));
         MathAssert.Near(1f, hit.Point.Y, 1e-3f);
+
+        // Moved back after a step: the node is watched again, not only once.
+        f.Frames(1);
+        mover.Position = Vector3.Zero;
+        Assert.True(f.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out hit));
+        MathAssert.Near(0f, hit.Point.Y, 1e-3f);
+        Assert.False(f.Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out _));
     }
 
     [Fact]

@@ -311,4 +311,45 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, log.WarningsAbout(FilePath));
         Assert.Equal(1, store.GetInt("level"));
     }
+
+    public static TheoryData<string, byte[]> BadUtf8Files => new()
+    {
+        // 0xFF never appears in UTF-8; 0xC3 alone is a cut-off two-byte sequence.
+        { "in a string", [.. "{\"name\": {\"string\": \"a"u8, 0xFF, .. "\"}}"u8] },
+        { "in a key", [.. "{\"na"u8, 0xC3, .. "me\": {\"int\": 1}}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadUtf8Files))]
+    public void Invalid_utf8_is_damage_set_aside_byte_for_byte(string where, byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllBytes(FilePath, content);
+
+        var store = new PreferenceStore(FilePath);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(store.IsSaveBlocked, where);
+        Assert.Equal(content, File.ReadAllBytes(FilePath + ".damaged-1"));
+        Assert.Equal(1, log.WarningsAbout(FilePath));
+        store.SetInt("level", 3);
+        Assert.True(store.Save());
+        Assert.Equal(3, new PreferenceStore(FilePath).GetInt("level"));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_refused_and_left_alone()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using (var big = File.Create(FilePath))
+        {
+            big.SetLength(5L * 1024 * 1024);
+        }
+
+        var store = new PreferenceStore(FilePath);
+
+        Assert.True(store.IsSaveBlocked);
+        Assert.Contains("larger than 4 MiB", log.AllText(), StringComparison.Ordinal);
+        Assert.Equal(5L * 1024 * 1024, new FileInfo(FilePath).Length);
+    }
 }

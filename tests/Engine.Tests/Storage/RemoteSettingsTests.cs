@@ -133,6 +133,20 @@ public sealed class RemoteSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Invalid_utf8_in_a_key_or_string_is_damage_and_the_file_is_kept()
+    {
+        byte[] content = [.. "{\"greeting\": \"h"u8, 0xFF, .. "\", \"sp"u8, 0xC3, .. "eed\": 3}"u8];
+        File.WriteAllBytes(temp.File("remote-settings.json"), content);
+
+        settings.Refresh();
+
+        Assert.Equal(RemoteSettingsStatus.Damaged, settings.Status);
+        Assert.Equal(9, settings.GetInt("speed", 9));
+        Assert.Equal(1, log.WarningsAbout(settings.FilePath));
+        Assert.Equal(content, File.ReadAllBytes(settings.FilePath));
+    }
+
+    [Fact]
     public void A_file_damaged_again_after_a_repair_is_reported_again()
     {
         WriteFile("{");

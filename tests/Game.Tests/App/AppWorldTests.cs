@@ -43,4 +43,52 @@ public sealed class AppWorldTests : IDisposable
         Assert.Empty(startedAt);
         Assert.Equal(string.Empty, world.SceneName);
     }
+
+    [Fact]
+    public void The_game_reads_its_remote_settings_file_through_the_remote_configuration()
+    {
+        var home = Directory.CreateTempSubdirectory("hexstomp-remote-").FullName;
+        try
+        {
+            var paths = Hexstomp.Engine.Storage.AppPaths.ForHome(home);
+            Directory.CreateDirectory(paths.ConfigDirectory);
+            File.WriteAllText(paths.RemoteSettingsFile, "{\"speed\": 2.5, \"greeting\": \"hi\"}");
+            using var game = AppWorld.Create(paths, static () => DateTimeOffset.UnixEpoch);
+
+            Assert.True(AppWorld.TryStart(game, HexGameScene.Name, null, out var error), error);
+            game.Step(1f / 60f);
+
+            Assert.Equal(2.5f, Tamarisk.RemoteConfigManager.GetFloat("speed", 0f));
+            Assert.Equal("hi", Tamarisk.RemoteConfigManager.GetString("greeting", "fallback"));
+            Assert.Equal(4, Tamarisk.RemoteConfigManager.GetInt("missing", 4));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void With_no_playable_level_the_game_is_refused_in_one_line_and_other_scenes_still_run()
+    {
+        var shipped = HexGameScene.LevelFolder;
+        var empty = Directory.CreateTempSubdirectory("hexstomp-nolevels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(empty, "broken.json"), "{");
+            HexGameScene.LevelFolder = empty;
+            Assert.Equal($"no playable level in '{empty}'; the log says what is wrong with each file", AppWorld.FindLevelProblem(HexGameScene.Name));
+            Assert.Null(AppWorld.FindLevelProblem("utilities"));
+
+            HexGameScene.LevelFolder = Path.Combine(empty, "missing");
+            Assert.NotNull(AppWorld.FindLevelProblem(HexGameScene.Name));
+        }
+        finally
+        {
+            HexGameScene.LevelFolder = shipped;
+            Directory.Delete(empty, recursive: true);
+        }
+
+        Assert.Null(AppWorld.FindLevelProblem(HexGameScene.Name));
+    }
 }

@@ -75,4 +75,39 @@ public class PlaythroughTests
         Assert.True(scene.ResultShown);
         Assert.True(scene.Analytics.Achieved.SequenceEqual([level]), string.Join(",", scene.Analytics.Achieved));
     }
+
+    [Theory]
+    [MemberData(nameof(LevelsByDevice))]
+    public void Every_shipped_level_is_won_with_the_keyboard_alone_and_with_a_pad_alone(string device, int level)
+    {
+        using var scene = new LevelWorld(level);
+        var registry = EnemyManager.instance!;
+        ScriptedHand hand = device == "keyboard" ? new KeyboardHand() : new GamepadHand();
+        var player = new ScriptedPlayer(scene.World, hand: hand);
+        var outcome = player.Play(MaxFrames);
+        Assert.True(
+            outcome == PlaythroughOutcome.Won,
+            $"{device}, level {level}: {outcome} after {player.FramesUsed} frames, {player.Jumps} jumps, {player.Absorbed} minions, {registry.deathEnemy}/{registry.allEnemy} enemies");
+
+        // Nothing but the one device touched the game.
+        Assert.False(scene.World.Input.PointerHeld);
+        Assert.Equal(0, scene.World.Input.PointerPosition.X);
+        scene.Step(200);
+        Assert.True(scene.ResultShown);
+        Assert.True(scene.Analytics.Achieved.SequenceEqual([level]), string.Join(",", scene.Analytics.Achieved));
+    }
+
+    public static TheoryData<string, int> LevelsByDevice()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var device in new[] { "keyboard", "pad" })
+        {
+            for (var level = 1; level <= 8; level++)
+            {
+                data.Add(device, level);
+            }
+        }
+
+        return data;
+    }
 }

@@ -23,7 +23,8 @@ public class ResourceAndRagdollTests
             Assert.Equal("FadeYellow", controller.fade!.Name);
             Assert.Equal("BrightRed", controller.brightRed!.Name);
             Assert.Equal("FadeRed", controller.fadeRed!.Name);
-            Assert.True(controller.fade.Color.A < 1f);
+            Assert.True(controller.fade.Color.R + controller.fade.Color.G < controller.bright.Color.R + controller.bright.Color.G);
+            Assert.True(controller.fadeRed.Color.R < controller.brightRed.Color.R);
             Assert.True(controller.brightRed.Color.R > controller.brightRed.Color.G);
         }
         finally

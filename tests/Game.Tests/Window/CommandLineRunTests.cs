@@ -22,6 +22,7 @@ public class CommandLineRunTests
     [InlineData("--bogus", "hexstomp: unknown option '--bogus'")]
     [InlineData("--frames=abc", "hexstomp: --frames needs a whole number of at least 1, not 'abc'")]
     [InlineData("--scene=nowhere", "hexstomp: unknown scene 'nowhere'")]
+    [InlineData("--level=9999999999", "hexstomp: --level 9999999999 is too big")]
     public void A_bad_command_line_gets_one_error_line_and_exit_code_2(string arg, string firstLine)
     {
         using var home = new TempFolder();
@@ -29,6 +30,52 @@ public class CommandLineRunTests
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith(firstLine, run.ErrorLines[0], StringComparison.Ordinal);
         NoStackTrace(run);
+    }
+
+    public static TheoryData<string, string[], string> RefusedUpFront => new()
+    {
+        { "a home that is a file", ["--home", "{file}"], "hexstomp: --home {file}: that is a file, not a folder" },
+        { "a home under a file", ["--home", "{file}/sub"], "hexstomp: --home {file}/sub: cannot make or write that folder" },
+        { "autoplay at a level", ["--home", "{home}", "--scene", "hex-autoplay", "--level", "5"], "hexstomp: --level chooses a level of the game" },
+        { "a screenshot onto a folder", ["--home", "{home}", "--screenshot", "{home}"], "hexstomp: --screenshot {home}: that is a folder" },
+        { "a screenshot with no image extension", ["--home", "{home}", "--screenshot", "{home}/shot"], "hexstomp: --screenshot {home}/shot: screenshots are PNG images" },
+        { "a JPEG screenshot", ["--home", "{home}", "--screenshot", "{home}/shot.jpg"], "hexstomp: --screenshot {home}/shot.jpg: screenshots are PNG images" },
+        { "a screenshot in no folder", ["--home", "{home}", "--screenshot", "{home}/none/shot.png"], "hexstomp: --screenshot {home}/none/shot.png: the folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedUpFront))]
+    public void Impossible_places_and_options_are_refused_before_anything_runs(string what, string[] args, string firstLine)
+    {
+        using var home = new TempFolder();
+        var file = Path.Combine(home.Path, "a-file");
+        File.WriteAllText(file, "mine");
+        string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{home}", home.Path, StringComparison.Ordinal);
+
+        var run = HexstompProcess.Run(args.Select(Fill));
+
+        Assert.True(run.ExitCode == 2, $"{what}: exit {run.ExitCode}: {run.Error}");
+        Assert.StartsWith(Fill(firstLine), run.ErrorLines[0], StringComparison.Ordinal);
+        Assert.Single(run.ErrorLines, l => l.StartsWith("hexstomp:", StringComparison.Ordinal));
+        Assert.Equal("mine", File.ReadAllText(file));
+        NoStackTrace(run);
+    }
+
+    [Theory]
+    [InlineData(":987", null)]
+    [InlineData("not a display", null)]
+    [InlineData(null, "wayland-0")]
+    public void A_display_that_cannot_be_used_gets_one_line_and_a_plain_failure(string? display, string? wayland)
+    {
+        using var home = new TempFolder();
+        var run = HexstompProcess.Run(
+            ["--frames", "5", "--home", home.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XAUTHORITY"] = Path.Combine(home.Path, "none") });
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("hexstomp: ", line, StringComparison.Ordinal);
+        Assert.Contains(display is null ? "Wayland" : $"cannot open the X display '{display}'", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -45,6 +92,7 @@ public class CommandLineRunTests
     [UnixTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
+    [InlineData("HUP")]
     public void A_signal_ends_the_run_like_quitting_and_the_preferences_are_saved(string signal)
     {
         using var home = new TempFolder();

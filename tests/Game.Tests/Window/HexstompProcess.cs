@@ -26,6 +26,14 @@ internal static class HexstompProcess
         var start = File.Exists(apphost)
             ? new ProcessStartInfo(apphost)
             : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(folder, "hexstomp.dll") } };
+        if (OperatingSystem.IsLinux() && File.Exists("/usr/bin/env"))
+        {
+            // A test run started from a background job ignores SIGINT, and an ignored signal stays
+            // ignored across exec: give the program the default handling it would have in a terminal.
+            start.ArgumentList.Insert(0, start.FileName);
+            start.ArgumentList.Insert(0, "--default-signal=INT,TERM,HUP");
+            start.FileName = "/usr/bin/env";
+        }
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using Hexstomp.Engine.Storage;
 
 /// <summary>
 /// Reads and checks level data files. A file at fault is reported with its name and the entry
@@ -12,12 +14,26 @@ public static class LevelDataReader
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
+
+    /// <summary>The most rows, and the most cells in a row, a board may have (a larger one takes too long to build).</summary>
+    public const int MaxBoardSide = 40;
+
+    /// <summary>The largest level file read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>How far apart two tiles may be for the player to jump from one to the other: the pointer's base range.</summary>
+    public const float JumpReach = 10f;
+
+    /// <summary>Bounds of a bounce curve's values (the tiles' heights are the value times maxHeight).</summary>
+    public const float MaxCurveValue = 5f;
 
     /// <summary>Parses one level; on failure <paramref name="error"/> names the source and the entry at fault.</summary>
     public static bool TryRead(string source, string json, out LevelData? level, out string error)
     {
         level = null;
+        source = Printable(source);
         try
         {
             using var doc = JsonDocument.Parse(json, Options);
@@ -25,7 +41,7 @@ public static class LevelDataReader
         }
         catch (JsonException e)
         {
-            error = $"{source}: not valid JSON ({e.Message})";
+            error = $"{source}: not valid JSON ({Printable(e.Message)})";
             return false;
         }
     }
@@ -40,16 +56,35 @@ public static class LevelDataReader
             return levels;
         }
 
-        foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        string[] paths;
+        try
         {
+            paths = Directory.GetFiles(folder, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report($"The level folder '{Printable(folder)}' cannot be read ({e.Message}); no levels were loaded.");
+            return levels;
+        }
+
+        foreach (var path in paths.Order(StringComparer.Ordinal))
+        {
+            var name = Printable(Path.GetFileName(path));
+            var unread = RegularFile.TryReadAll(path, MaxFileBytes, out var bytes, out _);
+            if (unread is not null)
+            {
+                report($"{name}: cannot be read ({unread}); the level is left out.");
+                continue;
+            }
+
             string text;
             try
             {
-                text = File.ReadAllText(path);
+                text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
             }
-            catch (IOException e)
+            catch (DecoderFallbackException)
             {
-                report($"{Path.GetFileName(path)}: cannot be read ({e.Message}); the level is left out.");
+                report($"{name}: not UTF-8 text; the level is left out.");
                 continue;
             }
 
@@ -75,7 +110,7 @@ public static class LevelDataReader
             return false;
         }
 
-        var name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : Path.GetFileNameWithoutExtension(source);
+        var name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? Printable(n.GetString()!) : Path.GetFileNameWithoutExtension(source);
         if (!TryReadBounce(source, root, out var bounce, out error))
         {
             return false;
@@ -84,6 +119,12 @@ public static class LevelDataReader
         if (!root.TryGetProperty("map", out var map) || map.ValueKind != JsonValueKind.Array || map.GetArrayLength() == 0)
         {
             error = $"{source}: \"map\" must be a non-empty array of row strings";
+            return false;
+        }
+
+        if (map.GetArrayLength() > MaxBoardSide)
+        {
+            error = $"{source}: \"map\" has {map.GetArrayLength()} rows; a board has at most {MaxBoardSide} rows of at most {MaxBoardSide} cells";
             return false;
         }
 
@@ -97,7 +138,14 @@ public static class LevelDataReader
                 return false;
             }
 
-            rows.Add(row.GetString()!.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            var cells = row.GetString()!.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (cells.Length > MaxBoardSide)
+            {
+                error = $"{source}: map row {r + 1} has {cells.Length} cells; a board has at most {MaxBoardSide} rows of at most {MaxBoardSide} cells";
+                return false;
+            }
+
+            rows.Add(cells);
             r++;
         }
 
@@ -110,7 +158,7 @@ public static class LevelDataReader
                 var cell = rows[r][c];
                 if (!TryReadCell(cell, out var exists, out var high, out var occupant))
                 {
-                    error = $"{source}: map row {r + 1}, cell {c + 1} \"{cell}\" is not a cell (terrain o ^ . then occupant . P M G m x)";
+                    error = $"{source}: map row {r + 1}, cell {c + 1} \"{Printable(cell)}\" is not a cell (terrain o ^ . then occupant . P M G m x)";
                     return false;
                 }
 
@@ -118,7 +166,7 @@ public static class LevelDataReader
                 {
                     if (occupant != LevelOccupant.None)
                     {
-                        error = $"{source}: map row {r + 1}, cell {c + 1} \"{cell}\" puts something where there is no tile";
+                        error = $"{source}: map row {r + 1}, cell {c + 1} \"{Printable(cell)}\" puts something where there is no tile";
                         return false;
                     }
 
@@ -129,23 +177,145 @@ public static class LevelDataReader
             }
         }
 
-        var players = tiles.Count(t => t.Occupant == LevelOccupant.Player);
-        if (players != 1)
+        var candidate = new LevelData(name, source, bounce!, tiles.Count == 0 ? tiles : Centre(tiles));
+        var problems = Validate(candidate);
+        if (problems.Count > 0)
         {
-            error = $"{source}: \"map\" must hold exactly one player start (P), it holds {players}";
+            error = problems[0];
             return false;
         }
 
-        if (!tiles.Exists(t => t.Occupant is LevelOccupant.MeleeEnemy or LevelOccupant.GunEnemy))
-        {
-            error = $"{source}: \"map\" holds no enemy (M or G), so the level could never be won";
-            return false;
-        }
-
-        level = new LevelData(name, source, bounce!, Centre(tiles));
+        level = candidate;
         error = string.Empty;
         return true;
     }
+
+    /// <summary>
+    /// Checks a level against the rules a playable level keeps, whoever built it (a file, the
+    /// editor): the bounce settings in their ranges, the board's size, one player start, at
+    /// least one enemy, and every enemy reachable from the start by walking and jumping. Returns
+    /// every problem found, each naming the level's source and the entry at fault; none for a
+    /// good level.
+    /// </summary>
+    public static IReadOnlyList<string> Validate(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var source = Printable(level.Source);
+        var problems = new List<string>();
+        var bounce = level.Bounce;
+        CheckRange(problems, source, "maxHeight", bounce.MaxHeight, 0f, 5f);
+        CheckRange(problems, source, "timeBetweenWave", bounce.TimeBetweenWave, 0f, 5f);
+        CheckRange(problems, source, "timer", bounce.Timer, 0.01f, 10f);
+        if (bounce.Curve.Count < 2)
+        {
+            problems.Add($"{source}: bounce.curve must list at least two [time, value] keys");
+        }
+
+        for (var i = 0; i < bounce.Curve.Count; i++)
+        {
+            var key = bounce.Curve[i];
+            if (!(key.X >= 0f && key.X <= 1f) || !(MathF.Abs(key.Y) <= MaxCurveValue))
+            {
+                problems.Add($"{source}: bounce.curve key {i + 1} must have a time from 0 to 1 and a value from -{Number(MaxCurveValue)} to {Number(MaxCurveValue)}");
+            }
+            else if (i > 0 && key.X <= bounce.Curve[i - 1].X)
+            {
+                problems.Add($"{source}: bounce.curve key {i + 1} must come after the key before it in time");
+            }
+        }
+
+        var tiles = level.Tiles;
+        var rows = tiles.Count == 0 ? 0 : tiles.Max(t => t.Row) + 1;
+        var columns = tiles.Count == 0 ? 0 : tiles.Max(t => t.Column) + 1;
+        if (rows > MaxBoardSide || columns > MaxBoardSide)
+        {
+            problems.Add($"{source}: \"map\" is {rows} rows by {columns} cells; a board has at most {MaxBoardSide} rows of at most {MaxBoardSide} cells");
+            return problems;
+        }
+
+        var players = tiles.Count(t => t.Occupant == LevelOccupant.Player);
+        if (players != 1)
+        {
+            problems.Add($"{source}: \"map\" must hold exactly one player start (P), it holds {players}");
+        }
+
+        if (!tiles.Any(t => t.Occupant is LevelOccupant.MeleeEnemy or LevelOccupant.GunEnemy))
+        {
+            problems.Add($"{source}: \"map\" holds no enemy (M or G), so the level could never be won");
+        }
+        else if (players == 1)
+        {
+            var reached = Reachable(tiles, tiles.First(t => t.Occupant == LevelOccupant.Player));
+            foreach (var enemy in tiles.Where(t => t.Occupant is LevelOccupant.MeleeEnemy or LevelOccupant.GunEnemy))
+            {
+                if (!reached.Contains((enemy.Row, enemy.Column)))
+                {
+                    problems.Add($"{source}: map row {enemy.Row + 1}, cell {enemy.Column + 1}: the enemy cannot be reached from the start by walking or jumping, so the level could never be won");
+                }
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> with control characters and stray surrogates written as
+    /// <c>\uXXXX</c>, so a message quoting a file shows what is there and cannot move the terminal.
+    /// </summary>
+    public static string Printable(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        StringBuilder? escaped = null;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            var paired = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+            var bad = char.IsControl(c) || (char.IsSurrogate(c) && !paired && !(char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(text[i - 1])));
+            if (bad)
+            {
+                escaped ??= new StringBuilder(text, 0, i, text.Length + 8);
+                escaped.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                escaped?.Append(c);
+            }
+        }
+
+        return escaped?.ToString() ?? text;
+    }
+
+    /// <summary>Tiles the player can get to from <paramref name="start"/>: a jump spans up to <see cref="JumpReach"/>, gaps included.</summary>
+    private static HashSet<(int Row, int Column)> Reachable(IReadOnlyList<LevelTile> tiles, LevelTile start)
+    {
+        var reached = new HashSet<(int, int)> { (start.Row, start.Column) };
+        var frontier = new Queue<LevelTile>();
+        frontier.Enqueue(start);
+        while (frontier.Count > 0)
+        {
+            var from = frontier.Dequeue();
+            foreach (var to in tiles)
+            {
+                if (!reached.Contains((to.Row, to.Column)) && Hexstomp.Engine.Mathematics.VectorUtil.HorizontalDistance(from.Position, to.Position) <= JumpReach)
+                {
+                    reached.Add((to.Row, to.Column));
+                    frontier.Enqueue(to);
+                }
+            }
+        }
+
+        return reached;
+    }
+
+    private static void CheckRange(List<string> problems, string source, string name, float value, float min, float max)
+    {
+        if (!(value >= min && value <= max))
+        {
+            problems.Add($"{source}: bounce.{name} must be a number from {Number(min)} to {Number(max)}");
+        }
+    }
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static bool TryReadBounce(string source, JsonElement root, out LevelBounce? bounce, out string error)
     {
@@ -156,9 +326,9 @@ public static class LevelDataReader
             return false;
         }
 
-        if (!TryNumber(b, "maxHeight", 0f, 5f, out var maxHeight, out error, source)
-            || !TryNumber(b, "timeBetweenWave", 0f, 5f, out var between, out error, source)
-            || !TryNumber(b, "timer", 0.01f, 10f, out var timer, out error, source))
+        if (!TryNumber(b, "maxHeight", out var maxHeight, out error, source)
+            || !TryNumber(b, "timeBetweenWave", out var between, out error, source)
+            || !TryNumber(b, "timer", out var timer, out error, source))
         {
             return false;
         }
@@ -175,20 +345,15 @@ public static class LevelDataReader
         {
             i++;
             if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2
-                || key[0].ValueKind != JsonValueKind.Number || key[1].ValueKind != JsonValueKind.Number)
+                || key[0].ValueKind != JsonValueKind.Number || key[1].ValueKind != JsonValueKind.Number
+                || !key[0].TryGetSingle(out var time) || !key[1].TryGetSingle(out var value)
+                || !float.IsFinite(time) || !float.IsFinite(value))
             {
-                error = $"{source}: bounce.curve key {i} must be [time, value]";
+                error = $"{source}: bounce.curve key {i} must be [time, value], two numbers";
                 return false;
             }
 
-            var k = new Vector2(key[0].GetSingle(), key[1].GetSingle());
-            if (keys.Count > 0 && k.X <= keys[^1].X)
-            {
-                error = $"{source}: bounce.curve key {i} must come after the key before it in time";
-                return false;
-            }
-
-            keys.Add(k);
+            keys.Add(new Vector2(time, value));
         }
 
         bounce = new LevelBounce(maxHeight, between, timer, keys);
@@ -196,13 +361,13 @@ public static class LevelDataReader
         return true;
     }
 
-    private static bool TryNumber(JsonElement obj, string name, float min, float max, out float value, out string error, string source)
+    private static bool TryNumber(JsonElement obj, string name, out float value, out string error, string source)
     {
         value = 0f;
         if (!obj.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out value)
-            || float.IsNaN(value) || value < min || value > max)
+            || !float.IsFinite(value))
         {
-            error = $"{source}: bounce.{name} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+            error = $"{source}: bounce.{name} must be a number";
             return false;
         }
 

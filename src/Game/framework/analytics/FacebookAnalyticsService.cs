@@ -6,11 +6,15 @@ namespace Tamarisk.Analytics;
 
 /// <summary>
 /// Social-network app-events adapter. Events reported while the client is still starting wait,
-/// each in its own pending operation, and are sent once it is ready.
+/// each in its own pending operation, and are sent once it is ready. When the client has failed
+/// to start (or was never started) nothing can come, so a waiting event is dropped, with one
+/// warning for the adapter, instead of polling every frame for the rest of the run.
 /// </summary>
 [OptionalDependency("Tamarisk.Analytics.Clients.FB", "Tamarisk_FB")]
 public class FacebookAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogger, LevelStartedEvent.ILogger
 {
+    private bool droppedReported;
+
     public void LevelStarted(int levelIndex)
     {
         logger.Log(string.Format(CultureInfo.InvariantCulture, "FB Log: level started {0}", levelIndex));
@@ -64,6 +68,17 @@ public class FacebookAnalyticsService : AnalyticsService, LevelAchievedEvent.ILo
                 logger.Log("FB Log: " + key);
                 FB.LogAppEvent(key, null, parameters);
                 await new MainThreadYield(mainThread);
+                return;
+            }
+
+            if (!FB.IsInitializing)
+            {
+                if (!droppedReported)
+                {
+                    droppedReported = true;
+                    Log.Warning($"The social-network client is not initialised; event '{key}' and any later ones are not sent.");
+                }
+
                 return;
             }
 

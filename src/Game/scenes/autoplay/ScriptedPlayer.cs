@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Engine.UI;
 
 /// <summary>How a scripted playthrough of one level ended.</summary>
 public enum PlaythroughOutcome
@@ -12,8 +11,8 @@ public enum PlaythroughOutcome
 }
 
 /// <summary>
-/// Plays the level loaded in a world as a person would, through the on-screen stick only: it
-/// presses, drags and releases the pointer over the stick, and reads the scene to decide where to
+/// Plays the level loaded in a world as a person would, through one device (a finger on the
+/// on-screen stick unless another <see cref="ScriptedHand"/> is given), and reads the scene to decide where to
 /// go. It jumps onto the tile from which a stomp reaches the most enemies, hops closer when none
 /// is in reach, and walks into a minion first when growing is the only way on.
 /// </summary>
@@ -29,18 +28,22 @@ public sealed class ScriptedPlayer
     private readonly float frame;
     private readonly SeededRandom? pauses;
     private readonly float pauseChance;
+    private readonly Action<World, float> stepFrame;
     private readonly List<AI> enemies = [];
-    private bool held;
-    private bool dragging;
+    private readonly ScriptedHand hand;
     private int framesLeft;
 
     /// <param name="pauses">When set, the player now and then waits for a while before acting.</param>
-    public ScriptedPlayer(World world, float frameSeconds = 1f / 60f, SeededRandom? pauses = null, float pauseChance = 0.05f)
+    /// <param name="stepFrame">Steps the world by one frame (a benchmark times it); <see cref="World.Step"/> by default.</param>
+    /// <param name="hand">The device it plays with; a finger on the on-screen stick when not given.</param>
+    public ScriptedPlayer(World world, float frameSeconds = 1f / 60f, SeededRandom? pauses = null, float pauseChance = 0.05f, Action<World, float>? stepFrame = null, ScriptedHand? hand = null)
     {
+        this.hand = hand ?? new PointerHand();
         this.world = world;
         frame = frameSeconds;
         this.pauses = pauses;
         this.pauseChance = pauseChance;
+        this.stepFrame = stepFrame ?? (static (w, dt) => w.Step(dt));
     }
 
     public int Jumps { get; private set; }
@@ -315,44 +318,9 @@ public sealed class ScriptedPlayer
         return d * magnitude;
     }
 
-    private void Hold(Vector2 input)
-    {
-        var stick = Joystick.instance!;
-        var centre = RectTransformUtility.WorldToScreenPoint(null, stick.background.Position);
-        var scale = stick.background.Node.GetComponentInParent<Canvas>()!.ScaleFactor;
-        var radius = stick.background.Rect.Size.X * 0.5f * scale;
-        if (!held)
-        {
-            // Pressed at the centre (no input), so that the next move begins a drag.
-            world.Input.SetPointer(centre, true);
-            held = true;
-            dragging = false;
-            Step();
-        }
+    private void Hold(Vector2 input) => hand.Hold(world, input, Step);
 
-        var target = centre + (input * radius);
-        if (!dragging && Vector2.Distance(target, centre) < 12f)
-        {
-            target = centre + (Vector2.Normalize(input) * 12f);
-        }
-
-        dragging = true;
-        world.Input.SetPointer(target, true);
-    }
-
-    private void Release()
-    {
-        if (!held)
-        {
-            return;
-        }
-
-        var stick = Joystick.instance;
-        var at = stick.IsAlive() ? RectTransformUtility.WorldToScreenPoint(null, stick.background.Position) : world.Input.PointerPosition;
-        world.Input.SetPointer(at, false);
-        held = false;
-        dragging = false;
-    }
+    private void Release() => hand.Release(world);
 
     private void Wait(int frames)
     {
@@ -364,7 +332,7 @@ public sealed class ScriptedPlayer
 
     private void Step()
     {
-        world.Step(frame);
+        stepFrame(world, frame);
         framesLeft--;
         FramesUsed++;
     }

@@ -69,20 +69,27 @@ public sealed class FacebookAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_initialisation_is_reported_once_and_pending_events_keep_waiting()
+    public void After_a_failed_initialisation_waiting_events_give_up_with_one_warning_and_leave_nothing_polling()
     {
         scene.Dispose();
         scene = new AnalyticsScene(appId: "");
         var manager = scene.Manager(scene.Add<FacebookAnalyticsService>("fb"));
-        LevelStartedEvent.LevelStarted(manager, 1);
+        // Many plays: each level start and end would leave one operation polling for ever.
+        for (var level = 1; level <= 40; level++)
+        {
+            LevelStartedEvent.LevelStarted(manager, level);
+            LevelAchievedEvent.LevelAchieved(manager, level);
+        }
 
-        scene.Step(20);
+        scene.Step(3);
+        LevelStartedEvent.LevelStarted(manager, 41);
+        scene.Step(3);
 
         Assert.False(FB.IsInitialized);
         Assert.Empty(scene.Events());
         Assert.Equal(1, scene.Log.Count(LogLevel.Warning, "Failed to Initialize the Facebook SDK"));
-        // The event's operation tests once per frame, for as long as the game runs.
-        Assert.Equal(1, scene.World.MainThread.Pending);
+        Assert.Equal(1, scene.Log.CountMentioning(LogLevel.Warning, "social-network client is not initialised"));
+        Assert.Equal(0, scene.World.MainThread.Pending);
     }
 
     [Theory]

@@ -22,6 +22,8 @@ public sealed class LocalEventLogTests : IDisposable
 
         var lines = File.ReadAllLines(log.FilePath);
         Assert.Equal(2, lines.Length);
+        // No byte order mark: a JSON-lines reader takes the first line as it stands.
+        Assert.Equal((byte)'{', File.ReadAllBytes(log.FilePath)[0]);
         using var first = JsonDocument.Parse(lines[0]);
         var root = first.RootElement;
         Assert.Equal(["time", "service", "event", "parameters"], root.EnumerateObject().Select(p => p.Name));
@@ -38,6 +40,31 @@ public sealed class LocalEventLogTests : IDisposable
         Assert.Equal(time, second.RootElement.GetProperty("time").GetDateTimeOffset());
         Assert.Equal(2f, second.RootElement.GetProperty("value").GetSingle());
         Assert.Empty(second.RootElement.GetProperty("parameters").EnumerateObject());
+    }
+
+    [Fact]
+    public void Two_logs_sharing_a_file_lose_no_line_and_a_torn_line_is_ended_first()
+    {
+        var path = Path.Combine(folder, "events.jsonl");
+        File.WriteAllText(path, "{\"cut off by a full dis");
+        var logs = new[] { new LocalEventLog(path, () => DateTimeOffset.UnixEpoch), new LocalEventLog(path, () => DateTimeOffset.UnixEpoch) };
+
+        Parallel.For(0, 2, w =>
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                logs[w].Append("GameAnalytics", "level_started", new Dictionary<string, object> { ["writer"] = w, ["i"] = i });
+            }
+        });
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(301, lines.Length);
+        Assert.Equal("{\"cut off by a full dis", lines[0]);
+        foreach (var line in lines.Skip(1))
+        {
+            using var doc = JsonDocument.Parse(line);
+            Assert.Equal("level_started", doc.RootElement.GetProperty("event").GetString());
+        }
     }
 
     [Fact]

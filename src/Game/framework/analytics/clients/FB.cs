@@ -22,6 +22,9 @@ public static class FB
 
     public static bool IsInitialized { get; private set; }
 
+    /// <summary>Whether an initialisation has started and not yet finished; once false again, <see cref="IsInitialized"/> is final until the next <see cref="Init"/>.</summary>
+    public static bool IsInitializing { get; private set; }
+
     /// <summary>Sets where events go, the scheduler that completes initialisation and the app id; forgets any earlier initialisation.</summary>
     public static void Configure(LocalEventLog log, MainThreadDispatcher mainThread, string id)
     {
@@ -31,6 +34,7 @@ public static class FB
         scheduler = mainThread;
         appId = id ?? string.Empty;
         IsInitialized = false;
+        IsInitializing = false;
         gameShownCallback = null;
         configuration++;
     }
@@ -52,6 +56,7 @@ public static class FB
         }
 
         var started = configuration;
+        IsInitializing = true;
         scheduler.Post(() =>
         {
             // A later Configure starts a new run; this completion belongs to the old one.
@@ -59,6 +64,8 @@ public static class FB
             {
                 return;
             }
+
+            IsInitializing = false;
 
             if (string.IsNullOrWhiteSpace(appId))
             {

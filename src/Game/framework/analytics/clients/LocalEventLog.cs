@@ -10,12 +10,19 @@ namespace Tamarisk.Analytics.Clients;
 /// <summary>
 /// Where the local analytics clients record what they would have sent: one JSON object per line,
 /// <c>{"time": …, "service": …, "event": …, "parameters": {…}}</c>, appended to a file. Nothing
-/// goes to the network. Main thread only.
+/// goes to the network. Main thread only; programs sharing the file append whole lines under a
+/// lock, so none is lost or torn.
 /// </summary>
 public sealed class LocalEventLog
 {
     // A log read by people, never embedded in a page: keep "+" and non-ASCII text as they are.
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>Past this size the log is set aside as <c>events.jsonl.1</c> and a new one started.</summary>
+    public const long RotateAtBytes = 10 * 1024 * 1024;
+
+    /// <summary>How many set-aside logs are kept.</summary>
+    public const int KeptOldFiles = 3;
 
     private readonly Func<DateTimeOffset> clock;
     private bool failureReported;
@@ -43,8 +50,7 @@ public sealed class LocalEventLog
         var line = Format(clock(), service, eventName, parameters, value);
         try
         {
-            AppPaths.EnsureDirectoryFor(FilePath);
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            RegularFile.AppendLine(FilePath, line, RotateAtBytes, KeptOldFiles);
             failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Hexstomp.Engine.Desktop;
+
+/// <summary>
+/// Asks the X server named by <c>DISPLAY</c> whether it takes a client, the way the window will
+/// connect: raylib crashes the process when it cannot, so the program asks first.
+/// </summary>
+internal static partial class X11Display
+{
+    /// <summary>Null when a connection to the display opens (and is closed again), else why not.</summary>
+    public static string? TryConnect(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == 0)
+            {
+                return $"cannot open the X display '{display}' (no server there, a bad DISPLAY value, or no permission to use it)";
+            }
+
+            _ = XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"the X client library (libX11) is not installed, so no window can open on '{display}'";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}
