@@ -34,9 +34,9 @@ public class MenuRoundTripTests
             Thread.Sleep(1500);
 
             // The pause button at the top left, then MENU, the pause panel's last entry.
-            Click(window, 50, 50);
+            Click(window, 350, 50);
             Thread.Sleep(800);
-            Click(window, 270, 634);
+            Click(window, 270, 649);
             WaitForLog(log, "Scene: menu", 2);
             Xdotool("kill", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), terminate: true);
         });
