@@ -24,6 +24,12 @@ internal static class HexstompProcess
             return;
         }
 
+        // Only a home that already exists as a folder: tests of bad homes must see them as given.
+        if (!Directory.Exists(list[at + 1]))
+        {
+            return;
+        }
+
         var config = Path.Combine(list[at + 1], "config", "hexstomp");
         var file = Path.Combine(config, "preferences.json");
         if (!File.Exists(file))
