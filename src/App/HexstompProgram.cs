@@ -69,6 +69,7 @@ public static class HexstompProgram
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
             LevelProofRunner.Current = new LevelProofProcess(paths.StateDirectory);
+            world.SceneLoaded += static name => Log.Info($"Scene: {name}");
             servicesReady = true;
             if (AppWorld.FindLevelProblem(options.Scene) is { } levelProblem)
             {
@@ -92,6 +93,7 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
+                QuitOnEscape = !GameScenes.HandlesEscape(options.Scene),
                 PrintStatistics = options.Stats,
             };
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
