@@ -57,12 +57,18 @@ public static class EditorScene
         (string Label, Action Run)[] tools =
         [
             ("New", screen.New), ("Open", screen.ShowOpen), ("Save", screen.Save), ("Undo", () => screen.editor.Undo()),
-            ("Redo", () => screen.editor.Redo()), ("Play", screen.Play), ("Prove", screen.Prove),
+            ("Redo", () => screen.editor.Redo()), ("Play", screen.Play), ("Prove", screen.Prove), ("Menu", screen.BackToMenu),
         ];
         for (var i = 0; i < tools.Length; i++)
         {
             var (label, run) = tools[i];
-            var button = Button(root, label, top, new Vector2(6f + (i * 76.3f), -6f), new Vector2(72f, 36f), label is "Play" or "Prove" ? Color.FromHex(0x2E7D5B) : Color.FromHex(0x2B3A67), 17f);
+            var colour = label switch
+            {
+                "Play" or "Prove" => Color.FromHex(0x2E7D5B),
+                "Menu" => Color.FromHex(0x6B2737),
+                _ => Color.FromHex(0x2B3A67),
+            };
+            var button = Button(root, label, top, new Vector2(5f + (i * 66.5f), -6f), new Vector2(63f, 36f), colour, 16f);
             button.onClick.AddListener(run);
         }
 
@@ -99,9 +105,9 @@ public static class EditorScene
         var page = UIBuilder.CreateStretched(panel, "Tile Page", 0f, 0f, 0f, 40f).Node;
         screen.tilePage = page;
         var top = new Vector2(0f, 1f);
-        for (var i = 0; i < 19; i++)
+        for (var i = 0; i < 18; i++)
         {
-            var line = Left(page, $"Line {i}", string.Empty, 13f, Color.White, top, new Vector2(10f, -4f - (i * 18.6f)), 270f);
+            var line = Left(page, $"Line {i}", string.Empty, 13f, Color.White, top, new Vector2(10f, -4f - (i * 17.4f)), 270f);
             screen.AddInspectorLine(line);
         }
 
@@ -110,11 +116,12 @@ public static class EditorScene
         {
             var (key, label, run) = commands[i];
             var partCommand = i < 7;
-            var button = Button(page, $"{label}   {EditorScreen.KeyName(key)}", top, new Vector2(290f, -4f - (i * 28.5f)), new Vector2(240f, 25f), partCommand ? Color.FromHex(0x39507F) : Color.FromHex(0x2B3A67), 14f);
+            var button = Button(page, $"{label}   {EditorScreen.KeyName(key)}", top, new Vector2(290f, -4f - (i * 27.8f)), new Vector2(240f, 24f), partCommand ? Color.FromHex(0x39507F) : Color.FromHex(0x2B3A67), 14f);
             button.onClick.AddListener(() => run(screen));
         }
 
-        Left(page, "Keys", "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · F5 play · F6 prove · arrows select", 12f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 3f), 520f);
+        Left(page, "Keys", "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save", 12f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 22f), 275f);
+        Left(page, "More Keys", "F5 play · F6 prove · arrow keys select", 12f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 4f), 275f);
     }
 
     private static void BuildBoardPage(EditorScreen screen, Node panel)

@@ -20,6 +20,7 @@ public sealed partial class EditorScreen
         (Key.R, "Remove Tile", static s => s.editor.RemoveTile()),
         (Key.P, "Set Player Start", static s => s.editor.SetPlayerStart()),
         (Key.L, "Place Loose Objects", static s => s.editor.PlaceLooseObjects()),
+        (Key.C, "Place Coin", static s => s.editor.PlaceCoin()),
         (Key.Delete, "Clear Tile", static s => s.editor.ClearTile()),
     ];
 

@@ -185,6 +185,15 @@ public sealed partial class EditorScreen : Component
         PollProof();
     }
 
+    /// <summary>Back to the shell's menu; the editor keeps its level for the next visit.</summary>
+    public void BackToMenu()
+    {
+        proof?.Cancel();
+        proof = null;
+        World.Time.TimeScale = 1f;
+        World.LoadScene(MenuScene.Name);
+    }
+
     // Board page.
 
     public void ToggleBoardPage() => ShowPage(!boardPage);

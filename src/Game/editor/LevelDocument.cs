@@ -226,6 +226,7 @@ public sealed class LevelDocument
         LevelOccupant.GunEnemy => 'G',
         LevelOccupant.Minion => 'm',
         LevelOccupant.LooseObjects => 'x',
+        LevelOccupant.Coin => 'c',
         _ => '.',
     };
 

@@ -202,6 +202,16 @@ public sealed class LevelEditor
         return Edit("Placed a pile of loose objects.", d => d.SetOccupant(at.Row, at.Column, LevelOccupant.LooseObjects));
     }
 
+    public bool PlaceCoin()
+    {
+        if (EmptyTileAtSelection("a coin") is not { } at)
+        {
+            return false;
+        }
+
+        return Edit("Placed a coin.", d => d.SetOccupant(at.Row, at.Column, LevelOccupant.Coin));
+    }
+
     public bool ClearTile()
     {
         if (SelectedCell() is not { } at)
@@ -356,6 +366,7 @@ public sealed class LevelEditor
         LevelOccupant.GunEnemy => "gun enemy",
         LevelOccupant.Minion => "minion",
         LevelOccupant.LooseObjects => "loose objects",
+        LevelOccupant.Coin => "coin",
         _ => "nothing",
     };
 
@@ -452,7 +463,7 @@ public sealed class LevelEditor
         }
 
         var standing = Document.OccupantAt(at.Row, at.Column);
-        if (standing is LevelOccupant.Player or LevelOccupant.LooseObjects)
+        if (standing is LevelOccupant.Player or LevelOccupant.LooseObjects or LevelOccupant.Coin)
         {
             Say($"The {Name(standing)} stands on this tile: clear it first.");
             return false;

@@ -75,7 +75,10 @@ public sealed class LevelEditorView : Component
         }
 
         // The registry hands the level's bounce to every tile, as in play.
-        var registry = tileRoot.AddComponent<HexTileManager>();
+        // Its settings must be in place when it is created, as a level's template has them.
+        var registryNode = World.CreateNode("Tile Registry", tileRoot);
+        registryNode.SetActive(false);
+        var registry = registryNode.AddComponent<HexTileManager>();
         registry.maxHeight = document.MaxHeight;
         registry.timeBetweenWave = document.TimeBetweenWave;
         registry.timer = document.Timer;
@@ -87,6 +90,7 @@ public sealed class LevelEditorView : Component
 
         curve.SmoothAllTangents();
         registry.animCurve = curve;
+        registryNode.SetActive(true);
 
         for (var r = 0; r < document.Rows; r++)
         {
@@ -141,6 +145,19 @@ public sealed class LevelEditorView : Component
         return (centre, radius);
     }
 
+    /// <summary>
+    /// Stands a placed enemy on its tile's top, where it lands once play starts: placed at its
+    /// drop height and seen from above, it would look as if it stood on the tile behind.
+    /// </summary>
+    private static void Settle(HexTile tile)
+    {
+        if (tile.standingOnEnemy is { } enemy && enemy.IsAlive())
+        {
+            var p = enemy.Node.Position;
+            enemy.Node.Position = new Vector3(p.X, tile.Node.Position.Y + LevelTemplateBuilder.TopHeight, p.Z);
+        }
+    }
+
     /// <summary>Puts what the level file says onto a fresh tile: enemies through the tile's own commands.</summary>
     private void Occupy(HexTile tile, LevelOccupant occupant)
     {
@@ -149,15 +166,21 @@ public sealed class LevelEditorView : Component
         {
             case LevelOccupant.MeleeEnemy:
                 tile.PlaceMeleeEnemy();
+                Settle(tile);
                 break;
             case LevelOccupant.GunEnemy:
                 tile.PlaceGunEnemy();
+                Settle(tile);
                 break;
             case LevelOccupant.Minion:
                 tile.PlaceMinion();
+                Settle(tile);
                 break;
             case LevelOccupant.LooseObjects when content.LooseObjects is { } loose:
                 World.Instantiate(loose, top, Quaternion.Identity, tile.Node);
+                break;
+            case LevelOccupant.Coin when content.Coin is { } coin:
+                World.Instantiate(coin, top + new Vector3(0f, TileCoin.Hover, 0f), Quaternion.Identity, tile.Node);
                 break;
             case LevelOccupant.Player:
                 var start = World.CreateNode("Player Start", tile.Node);

@@ -145,7 +145,12 @@ public class AuthoringCommandTests
         Assert.True(editor.Run(1, 2, e => e.PlaceLooseObjects()));
         Assert.True(editor.Run(2, 3, e => e.ClearTile()));
         Assert.False(editor.Run(2, 3, e => e.ClearTile()));
-        Assert.Equal(["o. o. o. oM", "o. oP ox o.", "o. o. o. o."], editor.SavedMap());
+        Assert.True(editor.Run(2, 0, e => e.PlaceCoin()));
+        Assert.False(editor.Run(2, 0, e => e.PlaceGunEnemy()));
+        Assert.Contains("coin", editor.Editor.Message, StringComparison.Ordinal);
+        Assert.False(editor.Run(1, 2, e => e.PlaceCoin()));
+        Assert.Equal(["o. o. o. oM", "o. oP ox o.", "oc o. o. o."], editor.SavedMap());
+        Assert.NotNull(editor.Tile(2, 0).Node.GetComponentInChildren<TileCoin>());
 
         // Removing the enemy's tile takes the enemy with it.
         Assert.True(editor.Run(0, 3, e => e.RemoveTile()));

@@ -137,8 +137,12 @@ public static class MenuScene
         reward.onClick.AddListener(ui.GrabDailyReward);
 
         var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(620, 800), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
+        column.buttonSize = new Vector2(620, 118);
+        column.spacing = 24f;
+        column.fontSize = 54f;
         column.Add("Play", "PLAY", ShellStyle.Play, () => GameManager.Instance?.StartGame());
         column.Add("Characters", "CHARACTERS", ShellStyle.Primary, ui.OpenCharacterSelection);
+        column.Add("Level Editor", "LEVEL EDITOR", ShellStyle.Primary, () => ui.World.LoadScene(EditorScene.Name));
         column.Add("Settings", "SETTINGS", ShellStyle.Secondary, ui.OpenSettings);
         column.Add("Quit", "QUIT", ShellStyle.Danger, () => ui.World.Quit());
     }
