@@ -1,5 +1,4 @@
 using Hexstomp.Engine.Desktop;
-using Hexstomp.Engine.Desktop.Baseline;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Scene;
@@ -41,6 +40,11 @@ public static class HexstompProgram
             return ExitUsage;
         }
 
+        if (options.ProvePath is { } levelFile)
+        {
+            return LevelProofProcess.ProveFile(levelFile, options.Home);
+        }
+
         if (!options.Headless && DesktopHost.FindDisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine($"{Name}: {problem}");
@@ -64,6 +68,8 @@ public static class HexstompProgram
             Log.AddSink(consoleLog);
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
+            LevelProofRunner.Current = new LevelProofProcess(paths.StateDirectory);
+            world.SceneLoaded += static name => Log.Info($"Scene: {name}");
             servicesReady = true;
             using var replay = OpenReplay(options, paths, out var replayError);
             if (replayError is not null)
@@ -73,7 +79,7 @@ public static class HexstompProgram
             }
 
             var scene = replay?.Playback?.Header.Scene ?? options.Scene;
-            var level = replay?.Playback?.Header.Level ?? options.Level;
+            var level = replay?.Playback is { } playback ? playback.Header.Level > 0 ? playback.Header.Level : null : options.Level;
             if (AppWorld.FindLevelProblem(scene) is { } levelProblem)
             {
                 Console.Error.WriteLine($"{Name}: {levelProblem}");
@@ -97,6 +103,7 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
+                QuitOnEscape = !GameScenes.HandlesEscape(scene),
                 PrintStatistics = options.Stats,
                 Recorder = replay?.Recorder,
                 Playback = replay?.Playback,
@@ -106,9 +113,7 @@ public static class HexstompProgram
             using var terminate = QuitOnSignal(world, PosixSignal.SIGTERM);
             // A closed terminal too: the run ends as it would on Esc, saving on the way out.
             using var hangUp = QuitOnSignal(world, PosixSignal.SIGHUP);
-            var code = options.Baseline is { } drawing
-                ? new BaselineHost(world, desktop, drawing).Run()
-                : new DesktopHost(world, desktop).Run();
+            var code = new DesktopHost(world, desktop).Run();
             return replay is null ? code : replay.Finish(world, code);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -147,7 +152,8 @@ public static class HexstompProgram
 
         if (options.RecordPath is { } recordPath)
         {
-            return ReplaySession.Record(Path.GetFullPath(recordPath), paths, options.Scene, options.Level ?? 1, Random.Shared.NextInt64(), Console.Out);
+            // Level 0: none asked for (the scene's own start).
+            return ReplaySession.Record(Path.GetFullPath(recordPath), paths, options.Scene, options.Level ?? 0, Random.Shared.NextInt64(), Console.Out);
         }
 
         return null;
