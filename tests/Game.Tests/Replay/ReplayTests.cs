@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Replay;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
 using Hexstomp.Engine.UI;
 using Hexstomp.Game.Tests.EndOfLevel;
 using Hexstomp.Game.Tests.Window;
@@ -22,6 +23,9 @@ public class ReplayTests
     /// </summary>
     private static (ulong Hash, List<ulong> Trace) RecordTwoLevels(string path)
     {
+        // The run writes what it won (coins, best score) to the preferences: a replay starts
+        // from the preferences as they were, as the program's does.
+        Preferences.Store = new PreferenceStore(path + ".preferences.json");
         using var scene = new LevelWorld(1);
         using var recorder = new ReplayRecorder(Header);
         var trace = new List<ulong>();
@@ -74,6 +78,7 @@ public class ReplayTests
     private static (ulong Hash, List<ulong> Trace, Engine.Replay.Replay Replay) PlayBack(string path, Action<int, InputState>? meddle = null)
     {
         var replay = ReplayFile.Read(path);
+        Preferences.Store = new PreferenceStore(path + $".replay-{Guid.NewGuid():N}.json");
         using var scene = new LevelWorld(replay.Header.Level);
         var trace = new List<ulong>();
         while (replay.TryFeedNext(scene.World.Input, out var dt))
@@ -115,6 +120,7 @@ public class ReplayTests
             }
         });
         Assert.True(aimingFrames >= 3, "the pad never aimed");
+        Preferences.Store = null;
         Assert.NotEqual(recorded, meddled);
     }
 

@@ -15,7 +15,7 @@ public class KeyboardReplayWindowTests
         using var home = new TempFolder();
         var file = home.File("keys.hxr");
         var record = HexstompProcess.Run(
-            ["--frames", "420", "--record", file, "--home", home.Path],
+            ["--scene", "hex", "--frames", "420", "--record", file, "--home", home.Path],
             environment: null,
             whileRunning: pid =>
             {
