@@ -6,7 +6,7 @@ namespace Hexstomp.App;
 public sealed record AppOptions
 {
     /// <summary>The scene run when none is named.</summary>
-    public const string DefaultScene = "hex";
+    public const string DefaultScene = "menu";
 
     /// <summary>Frames a screenshot run lasts when no frame count is given.</summary>
     public const long DefaultScreenshotFrames = 60;
