@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Corvina;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 
@@ -27,7 +28,7 @@ public static class SettingsPanelBuilder
         sound = AddToggle(panel, "Sound", "SOUND EFFECTS", () => sm() is { } s && !s.IsSoundOff(), () => sm()?.ToggleSound());
         music = AddToggle(panel, "Music", "MUSIC", () => sm() is { } s && !s.IsMusicOff(), () => sm()?.ToggleMusic());
 
-        var done = UIBuilder.CreateButton(card.Node, "Close", "DONE", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(420, 130), ShellStyle.Primary, ShellStyle.Card, 56);
+        var done = UIBuilder.CreateButton<SimpleButton>(card.Node, "Close", "DONE", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(420, 130), ShellStyle.Primary, ShellStyle.Card, 56);
         done.onClick.AddListener(() => close());
         root.SetActive(false);
         return panel;
@@ -41,7 +42,7 @@ public static class SettingsPanelBuilder
         var y = -(rows.ChildCount * RowHeight) - (RowHeight / 2f);
         var row = UIBuilder.CreateRect(rows, name + " Row", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(780, RowHeight - 20), pivot: new Vector2(0.5f, 0.5f)).Node;
         UIBuilder.CreateText(row, "Label", label, 52, ShellStyle.Ink, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(500, 100), TextAlignment.MiddleLeft, bold: true);
-        var button = UIBuilder.CreateButton(row, "Switch", string.Empty, new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(220, 110), ShellStyle.Play, ShellStyle.Card, 50);
+        var button = UIBuilder.CreateButton<SimpleButton>(row, "Switch", string.Empty, new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(220, 110), ShellStyle.Play, ShellStyle.Card, 50);
         var toggle = button.Node.AddComponent<ToggleButton>();
         toggle.button = button;
         toggle.background = button.GetComponent<Image>();

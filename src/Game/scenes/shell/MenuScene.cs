@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Corvina;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
@@ -131,7 +132,7 @@ public static class MenuScene
         ui.bestScoreText = UIBuilder.CreateText(best.Node, "Value", "0", 60, Color.White, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(170, 90), TextAlignment.MiddleRight, bold: true);
         ui.coinText = CoinPlate(panel, "Coins", new Vector2(-40, -40));
 
-        var reward = UIBuilder.CreateButton(panel, "Daily Reward", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(760, 120), ShellStyle.Warm, Color.White, 48);
+        var reward = UIBuilder.CreateButton<SimpleButton>(panel, "Daily Reward", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(760, 120), ShellStyle.Warm, Color.White, 48);
         ui.dailyRewardButton = reward;
         ui.dailyRewardText = reward.Node.GetChild(0).GetComponent<Text>();
         reward.onClick.AddListener(ui.GrabDailyReward);
@@ -163,13 +164,13 @@ public static class MenuScene
     {
         var panel = UIBuilder.CreateStretched(canvas, "Character Selection Panel").Node;
         UIBuilder.CreateText(panel, "Title", "CHOOSE YOUR STOMPER", 76, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1000, 120), bold: true);
-        var back = UIBuilder.CreateButton(panel, "Back", "BACK", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(250, 110), ShellStyle.Secondary, Color.White, 48);
+        var back = UIBuilder.CreateButton<SimpleButton>(panel, "Back", "BACK", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(250, 110), ShellStyle.Secondary, Color.White, 48);
         back.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         back.onClick.AddListener(ui.CloseCharacterSelection);
         var labels = panel.AddComponent<SelectionLabels>();
         labels.nameText = UIBuilder.CreateText(panel, "Name", string.Empty, 90, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(1000, 120), bold: true);
 
-        var layout = UIBuilder.CreateButton(panel, "Layout", StoredStyle() == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW", new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(360, 90), ShellStyle.Plate, Color.White, 40);
+        var layout = UIBuilder.CreateButton<SimpleButton>(panel, "Layout", StoredStyle() == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW", new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(360, 90), ShellStyle.Plate, Color.White, 40);
         layout.onClick.AddListener(() =>
         {
             Utilities.ButtonClickSound();
@@ -244,15 +245,15 @@ public static class MenuScene
         scroller.priceText = price;
         scroller.priceImg = CoinIcon(buttons, new Vector2(0.5f, 1f), new Vector2(-10, -60), 80);
 
-        var select = UIBuilder.CreateButton(buttons, "Select", "SELECT", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Play, Color.White, 64);
+        var select = UIBuilder.CreateButton<SimpleButton>(buttons, "Select", "SELECT", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Play, Color.White, 64);
         select.onClick.AddListener(() =>
         {
             Utilities.ButtonClickSound();
             scroller.SelectCharacter();
         });
-        var unlock = UIBuilder.CreateButton(buttons, "Unlock", "UNLOCK", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Warm, Color.White, 64);
+        var unlock = UIBuilder.CreateButton<SimpleButton>(buttons, "Unlock", "UNLOCK", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Warm, Color.White, 64);
         unlock.onClick.AddListener(scroller.UnlockCharacter);
-        var locked = UIBuilder.CreateButton(buttons, "Locked", "NEED MORE COINS", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Secondary, new Color(1f, 1f, 1f, 0.8f), 48);
+        var locked = UIBuilder.CreateButton<SimpleButton>(buttons, "Locked", "NEED MORE COINS", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Secondary, new Color(1f, 1f, 1f, 0.8f), 48);
         locked.Interactable = false;
         scroller.selectButon = select;
         scroller.unlockButton = unlock;
