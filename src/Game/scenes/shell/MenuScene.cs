@@ -41,7 +41,8 @@ public static class MenuScene
 
         var canvas = UIBuilder.CreateCanvas(world, "Shell UI", Reference, 0.5f, sortOrder: 5);
         var ui = canvas.Node.AddComponent<UIManager>();
-        BuildMainPanel(canvas.Node, ui);
+        var levelSelect = LevelSelectBuilder.Build(canvas.Node, ui, LevelEntries());
+        BuildMainPanel(canvas.Node, ui, levelSelect);
         ui.settingsPanel = SettingsPanelBuilder.Build(canvas.Node, ui.CloseSettings, out var sound, out var music).Node;
         ui.soundButton = sound;
         ui.musicButton = music;
@@ -56,10 +57,15 @@ public static class MenuScene
         var menu = bridge.AddComponent<MenuBridge>();
         menu.ui = ui;
         menu.rewardPanel = ui.rewardPanel;
+        menu.levelSelect = levelSelect;
         var cameras = bridge.AddComponent<SelectionCameraSwitch>();
         cameras.menuCamera = camera;
         cameras.selection = selection;
     }
+
+    /// <summary>Every level with its progress; a chosen one starts the game at it.</summary>
+    private static List<LevelSelectEntry> LevelEntries() =>
+        LevelSelectEntries.Build([.. HexGameScene.Levels.Select(l => l.Name)], LevelProgress.Won(), LevelRecords.BestKills, LevelSelectScreen.StartLevel);
 
     private static CharacterScroller.ScrollerStyle StoredStyle() =>
         Preferences.Store.GetInt(CarouselStyleKey, 0) == 1 ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
@@ -118,7 +124,7 @@ public static class MenuScene
         }
     }
 
-    private static void BuildMainPanel(Node canvas, UIManager ui)
+    private static void BuildMainPanel(Node canvas, UIManager ui, LevelSelectScreen levelSelect)
     {
         var panel = UIBuilder.CreateStretched(canvas, "Main Menu").Node;
         ui.mainMenuPanel = panel;
@@ -138,7 +144,11 @@ public static class MenuScene
         reward.onClick.AddListener(ui.GrabDailyReward);
 
         var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(620, 800), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
+        // Five entries fit below the daily reward at a little less than the column's usual size.
+        column.buttonSize = new Vector2(620, 124);
+        column.spacing = 26f;
         column.Add("Play", "PLAY", ShellStyle.Play, () => GameManager.Instance?.StartGame());
+        column.Add("Levels", "LEVELS", ShellStyle.Warm, levelSelect.Open);
         column.Add("Characters", "CHARACTERS", ShellStyle.Primary, ui.OpenCharacterSelection);
         column.Add("Settings", "SETTINGS", ShellStyle.Secondary, ui.OpenSettings);
         column.Add("Quit", "QUIT", ShellStyle.Danger, () => ui.World.Quit());
