@@ -27,6 +27,7 @@ public static class HexShell
         var hud = UIBuilder.CreateCanvas(world, "Shell HUD", Reference, 0.5f, sortOrder: 6);
         var coins = MenuScene.CoinPlate(hud.Node, "Coins", new Vector2(-40, -180));
         hud.Node.AddComponent<CoinBalanceText>().text = coins;
+        hud.Node.AddComponent<LevelKillRecorder>();
         var rewards = hud.Node.AddComponent<RunRewards>();
         rewards.banner = UIBuilder.CreateText(hud.Node, "Banner", string.Empty, 90, ShellStyle.Gold, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1000, 130), bold: true);
 
