@@ -27,6 +27,7 @@ public static class SettingsPanelBuilder
         var sm = () => SoundManager.Instance;
         sound = AddToggle(panel, "Sound", "SOUND EFFECTS", () => sm() is { } s && !s.IsSoundOff(), () => sm()?.ToggleSound());
         music = AddToggle(panel, "Music", "MUSIC", () => sm() is { } s && !s.IsMusicOff(), () => sm()?.ToggleMusic());
+        AddToggle(panel, "Auto Pause", "AUTO-PAUSE", () => PauseMenu.PausesWhenUnfocused, () => PauseMenu.PausesWhenUnfocused = !PauseMenu.PausesWhenUnfocused);
 
         var done = UIBuilder.CreateButton<SimpleButton>(card.Node, "Close", "DONE", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(420, 130), ShellStyle.Primary, ShellStyle.Card, 56);
         done.onClick.AddListener(() => close());

@@ -32,8 +32,9 @@ public static class HexShell
         rewards.banner = UIBuilder.CreateText(hud.Node, "Banner", string.Empty, 90, ShellStyle.Gold, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1000, 130), bold: true);
 
         var pause = BuildPause(world);
-        var pauseButton = UIBuilder.CreateButton<SimpleButton>(hud.Node, "Pause", "II", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(120, 120), ShellStyle.Plate, Color.White, 56);
-        pauseButton.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        // Beside the kills counter, clear of the level's name at the top left.
+        var pauseButton = UIBuilder.CreateButton<SimpleButton>(hud.Node, "Pause", "II", new Vector2(1f, 1f), new Vector2(-320, -40), new Vector2(120, 120), ShellStyle.Plate, Color.White, 56);
+        pauseButton.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         pauseButton.onClick.AddListener(() =>
         {
             Utilities.ButtonClickSound();
@@ -59,7 +60,7 @@ public static class HexShell
         var card = UIBuilder.CreateImage(panel, "Card", ImageShape.RoundedRectangle, ShellStyle.Card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 1040));
         card.CornerRadius = 48;
         UIBuilder.CreateText(card.Node, "Title", "PAUSED", 100, ShellStyle.Ink, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(760, 140), bold: true);
-        var column = UIBuilder.CreateRect(card.Node, "Entries", new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(620, 760), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
+        var column = UIBuilder.CreateRect(card.Node, "Entries", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(620, 760), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
         column.Add("Resume", "RESUME", ShellStyle.Play, pause.Resume);
         column.Add("Restart", "RESTART LEVEL", ShellStyle.Warm, pause.RestartLevel);
         column.Add("Settings", "SETTINGS", ShellStyle.Secondary, pause.OpenSettings);

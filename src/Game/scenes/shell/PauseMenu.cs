@@ -10,7 +10,16 @@ using Hexstomp.Engine.Scene;
 /// </summary>
 public sealed class PauseMenu : Component
 {
+    /// <summary>Stored switch: 1 (the default) pauses the game when the window loses the focus.</summary>
+    public const string PauseWhenUnfocusedKey = "HEXSTOMP_PAUSE_WHEN_UNFOCUSED";
+
     public Node? panel;
+
+    public static bool PausesWhenUnfocused
+    {
+        get => Preferences.Store.GetInt(PauseWhenUnfocusedKey, 1) == 1;
+        set => Preferences.Store.SetInt(PauseWhenUnfocusedKey, value ? 1 : 0);
+    }
 
     public Node? settingsPanel;
 
@@ -85,7 +94,7 @@ public sealed class PauseMenu : Component
         var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P);
         if (!World.Paused)
         {
-            if (toggle || input.FocusLost)
+            if (toggle || (input.FocusLost && PausesWhenUnfocused))
             {
                 Pause();
             }
