@@ -143,13 +143,15 @@ public static class MenuScene
         ui.dailyRewardText = reward.Node.GetChild(0).GetComponent<Text>();
         reward.onClick.AddListener(ui.GrabDailyReward);
 
-        var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(620, 800), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
-        // Five entries fit below the daily reward at a little less than the column's usual size.
-        column.buttonSize = new Vector2(620, 124);
-        column.spacing = 26f;
+        var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(620, 760), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
+        // Six entries fit below the daily reward at a little less than the column's usual size.
+        column.buttonSize = new Vector2(620, 104);
+        column.spacing = 20f;
+        column.fontSize = 50f;
         column.Add("Play", "PLAY", ShellStyle.Play, () => GameManager.Instance?.StartGame());
         column.Add("Levels", "LEVELS", ShellStyle.Warm, levelSelect.Open);
         column.Add("Characters", "CHARACTERS", ShellStyle.Primary, ui.OpenCharacterSelection);
+        column.Add("Level Editor", "LEVEL EDITOR", ShellStyle.Primary, () => ui.World.LoadScene(EditorScene.Name));
         column.Add("Settings", "SETTINGS", ShellStyle.Secondary, ui.OpenSettings);
         column.Add("Quit", "QUIT", ShellStyle.Danger, () => ui.World.Quit());
     }
