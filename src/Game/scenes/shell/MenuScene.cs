@@ -37,7 +37,7 @@ public static class MenuScene
         var preview = world.CreateNode("Preview");
         preview.Position = new Vector3(0f, IslandTop + 0.25f, 0f);
         var previewer = preview.AddComponent<MenuPreview>();
-        previewer.scale = 1.3f;
+        previewer.scale = 1.2f;
 
         var canvas = UIBuilder.CreateCanvas(world, "Shell UI", Reference, 0.5f, sortOrder: 5);
         var ui = canvas.Node.AddComponent<UIManager>();
@@ -70,7 +70,7 @@ public static class MenuScene
         var node = world.CreateNode("Main Camera");
         node.Tag = Camera.MainCameraTag;
         node.Position = new Vector3(0f, 4.4f, 7.6f);
-        node.Rotation = QuaternionUtil.Euler(23f, 180f, 0f);
+        node.Rotation = QuaternionUtil.Euler(25f, 180f, 0f);
         var camera = node.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.ClearColor = Color.FromHex(0x7FB8D8);
