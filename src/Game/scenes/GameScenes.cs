@@ -35,6 +35,7 @@ public static class GameScenes
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
         world.RegisterScene(BehavioursDemoScene.Name, BehavioursDemoScene.Build);
         world.RegisterScene(BehavioursAutoplayScene.Name, BehavioursAutoplayScene.Build);
+        world.RegisterScene(WidgetsDemoScene.Name, WidgetsDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
     }
 }
