@@ -319,9 +319,8 @@ public static class BehavioursDemoScene
         legend.RaycastTarget = false;
 
         // The swipe bar: its pivot on its left edge, so it starts at the press point.
-        var bar = UIBuilder.CreateImage(canvas.Node, "Swipe Bar", ImageShape.RoundedRectangle, new Color(1f, 0.85f, 0.3f, 0.75f),
+        var bar = UIBuilder.CreateImage(canvas.Node, "Swipe Bar", ImageShape.Rectangle, new Color(1f, 0.85f, 0.3f, 0.75f),
             Vector2.Zero, Vector2.Zero, new Vector2(10f, 14f), new Vector2(0f, 0.5f));
-        bar.CornerRadius = 7f;
         bar.RaycastTarget = false;
         bar.Node.SetActive(false);
         var swipe = canvas.Node.AddComponent<SwipeIndicator>();
