@@ -26,6 +26,8 @@ public sealed record AppOptions
           --headless         Run the game loop with no window, at a fixed step.
           --scene NAME       Run the scene NAME (default: menu; hex is the game itself).
           --home DIR         Keep preferences, logs and screenshots under DIR.
+          --prove FILE       Have the scripted player play the level file FILE headless,
+                             print "proof: won N" or "proof: lost N" (N frames), and exit.
           --stats            Run as fast as possible and print frame-time figures at the end.
 
         Keys: in play Esc or P pauses (so does leaving the window); in the menu Esc
@@ -49,6 +51,8 @@ public sealed record AppOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>A level file for the scripted player to prove; null to run a scene.</summary>
+    public string? ProvePath { get; init; }
 
     /// <summary>Frames to run: the count asked for, a screenshot run's default, or 0 for no limit.</summary>
     public long FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : 0);
@@ -137,6 +141,14 @@ public sealed record AppOptions
 
                     options = options with { Scene = scene };
                     sceneGiven = true;
+                    break;
+                case "--prove":
+                    if (!TakeValue(args, ref i, name, inline, "a level file", out var prove, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ProvePath = prove };
                     break;
                 case "--home":
                     if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))
