@@ -47,5 +47,6 @@ public static class GameScenes
         world.RegisterScene(WidgetsDemoScene.Name, WidgetsDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
         world.RegisterScene(EditorScene.Name, EditorScene.Build);
+        UserLevelEntries.Register();
     }
 }
