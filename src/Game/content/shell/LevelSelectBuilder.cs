@@ -57,6 +57,9 @@ public static class LevelSelectBuilder
         var worlds = strip.Node.AddComponent<CentralSnapScrollView>();
         worlds.spacing = 250f;
         worlds.zeroSpacing = 110f;
+
+        // Four worlds: a flick should carry one or two of them past, not spin the ring round.
+        worlds.inertia = 600f;
         screen.worlds = worlds;
 
         // The list fills the rest, above a margin at the bottom.
@@ -64,6 +67,7 @@ public static class LevelSelectBuilder
         listRect.Node.AddComponent<Image>().Color = new Color(0.04f, 0.07f, 0.14f, 0.55f);
         listRect.Node.AddComponent<RectMask>();
         var list = listRect.Node.AddComponent<RecycleListView>();
+        listRect.Node.AddComponent<RecycleListViewWheel>();
         list.topRecycleDelayOffset = 200f;
         list.botRecycleDelayOffset = 200f;
         list.Init(new LevelListHandler());
