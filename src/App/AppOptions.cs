@@ -29,9 +29,35 @@ public sealed record AppOptions
                              plain raylib calls, one per mesh (the yardstick for --stats).
           --baseline-merged  The same, with the frozen frame merged into a few draws.
 
-        Keys: Esc quits, F12 saves a screenshot.
+        Keys:
+          mouse drag         walk; drag further out to aim, let go to jump
+          F11                toggle fullscreen
+          F12                save a screenshot
+          J                  start a quake at the first tile (a debugging aid)
+          Esc                quit (and save the preferences); Ctrl+C in the terminal does the same
 
         """;
+
+    /// <summary>The help: the options and keys, then the scenes <paramref name="sceneNames"/> that --scene takes.</summary>
+    public static string Help(IEnumerable<string> sceneNames)
+    {
+        ArgumentNullException.ThrowIfNull(sceneNames);
+        var names = sceneNames.Order(StringComparer.Ordinal).ToList();
+        var lines = new System.Text.StringBuilder(Usage);
+        lines.Append("\nScenes (--scene NAME):\n");
+        foreach (var name in names)
+        {
+            lines.Append("  ").Append(name);
+            if (name == DefaultScene)
+            {
+                lines.Append("  (the game, the default)");
+            }
+
+            lines.Append('\n');
+        }
+
+        return lines.ToString();
+    }
 
     public bool ShowHelp { get; init; }
 

@@ -51,7 +51,7 @@ public static class PlayCuesBuilder
 
     private static void BuildHints(Node canvas)
     {
-        var plate = UIBuilder.CreateImage(canvas, "Hint", ImageShape.RoundedRectangle, new Color(0.05f, 0.07f, 0.12f, 0.62f), new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(900, 120));
+        var plate = UIBuilder.CreateImage(canvas, "Hint", ImageShape.RoundedRectangle, new Color(0.05f, 0.07f, 0.12f, 0.62f), new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(900, 120));
         plate.CornerRadius = 60;
         plate.RaycastTarget = false;
         var hints = canvas.AddComponent<FirstLevelHints>();
