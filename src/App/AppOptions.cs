@@ -1,5 +1,4 @@
 using System.Globalization;
-using Hexstomp.Engine.Desktop.Baseline;
 
 namespace Hexstomp.App;
 
@@ -25,9 +24,6 @@ public sealed record AppOptions
           --scene NAME       Run the scene NAME (default: hex).
           --home DIR         Keep preferences, logs and screenshots under DIR.
           --stats            Run as fast as possible and print frame-time figures at the end.
-          --baseline         Play a moment unseen, then only redraw that frozen frame with
-                             plain raylib calls, one per mesh (the yardstick for --stats).
-          --baseline-merged  The same, with the frozen frame merged into a few draws.
 
         Keys:
           mouse drag         walk; drag further out to aim, let go to jump
@@ -75,8 +71,6 @@ public sealed record AppOptions
 
     public bool Stats { get; init; }
 
-    /// <summary>Runs the drawing baseline instead of the game, drawn this way; null for the game.</summary>
-    public BaselineDrawing? Baseline { get; init; }
 
     /// <summary>Frames to run: the count asked for, a screenshot run's default, or 0 for no limit.</summary>
     public long FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : 0);
@@ -130,15 +124,6 @@ public sealed record AppOptions
 
                     options = options with { Stats = true };
                     break;
-                case "--baseline":
-                case "--baseline-merged":
-                    if (!NoValue(name, inline, ref error))
-                    {
-                        return false;
-                    }
-
-                    options = options with { Baseline = name == "--baseline" ? BaselineDrawing.PerRenderer : BaselineDrawing.Merged };
-                    break;
                 case "--level":
                     if (!TakeValue(args, ref i, name, inline, "a level number", out var level, ref error)
                         || !TryPositive(name, level, int.MaxValue, out var levelNumber, ref error))
@@ -190,12 +175,6 @@ public sealed record AppOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window and cannot be used with --headless";
-            return false;
-        }
-
-        if (options.Headless && options.Baseline is not null)
-        {
-            error = "--baseline measures drawing in a window and cannot be used with --headless";
             return false;
         }
 

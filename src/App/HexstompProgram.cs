@@ -1,5 +1,4 @@
 using Hexstomp.Engine.Desktop;
-using Hexstomp.Engine.Desktop.Baseline;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Scene;
@@ -94,9 +93,7 @@ public static class HexstompProgram
             using var terminate = QuitOnSignal(world, PosixSignal.SIGTERM);
             // A closed terminal too: the run ends as it would on Esc, saving on the way out.
             using var hangUp = QuitOnSignal(world, PosixSignal.SIGHUP);
-            var code = options.Baseline is { } drawing
-                ? new BaselineHost(world, desktop, drawing).Run()
-                : new DesktopHost(world, desktop).Run();
+            var code = new DesktopHost(world, desktop).Run();
             return code;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -89,21 +89,36 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private int RunWindowed()
+    /// <summary>
+    /// Opens the program's window as <paramref name="options"/> ask (size, title, antialiasing);
+    /// says on the error output why not and returns false when it cannot.
+    /// </summary>
+    public static bool OpenWindow(DesktopOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         var problem = FindDisplayProblem(Environment.GetEnvironmentVariable);
         if (problem is not null)
         {
             options.ErrorOutput.WriteLine($"{options.ProgramName}: {problem}");
-            return ExitNoWindow;
+            return false;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        OpenWindowFromCaptureFolder();
+        OpenWindowFromCaptureFolder(options);
         if (!Raylib.IsWindowReady())
         {
             options.ErrorOutput.WriteLine($"{options.ProgramName}: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'");
+            return false;
+        }
+
+        return true;
+    }
+
+    private int RunWindowed()
+    {
+        if (!OpenWindow(options))
+        {
             return ExitNoWindow;
         }
 
@@ -155,7 +170,7 @@ public sealed class DesktopHost
         Log.Info($"The window is {fitW}x{fitH}, to fit the {screenW}x{screenH} screen.");
     }
 
-    private void OpenWindowFromCaptureFolder()
+    private static void OpenWindowFromCaptureFolder(DesktopOptions options)
     {
         var previous = Directory.GetCurrentDirectory();
         var moved = false;

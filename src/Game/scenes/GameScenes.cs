@@ -33,6 +33,7 @@ public static class GameScenes
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
+        world.RegisterScene(WidgetsDemoScene.Name, WidgetsDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
     }
 }
