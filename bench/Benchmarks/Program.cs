@@ -20,9 +20,9 @@ internal static class Program
         ["navigation"] = NavigationBenchmark.Run,
     };
 
-    /// <summary>Tries per level of the win-rate run: HEXSTOMP_WIN_RATE_TRIES, 12 when not set.</summary>
+    /// <summary>Tries per level of the win-rate run: HEXSTOMP_WIN_RATE_TRIES, 30 when not set.</summary>
     private static int WinRateTries() =>
-        int.TryParse(Environment.GetEnvironmentVariable("HEXSTOMP_WIN_RATE_TRIES"), out var n) && n > 0 ? n : 12;
+        int.TryParse(Environment.GetEnvironmentVariable("HEXSTOMP_WIN_RATE_TRIES"), out var n) && n > 0 ? n : 30;
 
     private static int Main(string[] args)
     {

@@ -24,7 +24,7 @@ internal static class SoakRun
     private const int TransientSeconds = 6;
 
     /// <summary>Tries of every level by each scripted player for the win rates.</summary>
-    private const int WinRateTries = 12;
+    private const int WinRateTries = 30;
 
     public static void Run()
     {

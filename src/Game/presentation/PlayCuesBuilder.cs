@@ -11,7 +11,6 @@ using Hexstomp.Engine.UI;
 public static class PlayCuesBuilder
 {
     private static readonly Color Plate = new(0.05f, 0.07f, 0.12f, 0.45f);
-    private static readonly Color Ink = Color.FromHex(0x2B3A55);
 
     /// <summary>Confetti pieces thrown on a win.</summary>
     public const int ConfettiPieces = 90;
@@ -66,7 +65,7 @@ public static class PlayCuesBuilder
         var stats = world.CreateNode("Result Stats").AddComponent<ResultStats>();
         if (screen is not null)
         {
-            var line = UIBuilder.CreateText(screen, "Stats", string.Empty, 46, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(860, 80), bold: true);
+            var line = UIBuilder.CreateText(screen, "Stats", string.Empty, 46, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, -390), new Vector2(1000, 80), bold: true);
             line.RaycastTarget = false;
             line.Node.SetActive(false);
             stats.stats = line;
