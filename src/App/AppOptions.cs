@@ -5,8 +5,11 @@ namespace Hexstomp.App;
 /// <summary>What the command line asked for.</summary>
 public sealed record AppOptions
 {
-    /// <summary>The scene run when none is named.</summary>
-    public const string DefaultScene = "hex";
+    /// <summary>The scene run when none is named: the menu.</summary>
+    public const string DefaultScene = "menu";
+
+    /// <summary>The game itself, which <c>--level</c> starts straight away.</summary>
+    public const string GameScene = "hex";
 
     /// <summary>Frames a screenshot run lasts when no frame count is given.</summary>
     public const long DefaultScreenshotFrames = 60;
@@ -16,21 +19,25 @@ public sealed record AppOptions
 
         Options:
           --help             Show this help and exit.
-          --level N          Start at level N (1 is the first).
+          --level N          Start the game at level N (1 is the first), past the menu.
           --frames N         Quit after N frames.
           --screenshot FILE  Write a PNG of the last frame to FILE, then quit
                              (after 60 frames unless --frames says otherwise).
           --headless         Run the game loop with no window, at a fixed step.
-          --scene NAME       Run the scene NAME (default: hex).
+          --scene NAME       Run the scene NAME (default: menu; hex is the game itself).
           --home DIR         Keep preferences, logs and screenshots under DIR.
+          --prove FILE       Have the scripted player play the level file FILE headless,
+                             print "proof: won N" or "proof: lost N" (N frames), and exit.
           --stats            Run as fast as possible and print frame-time figures at the end.
 
         Keys:
           mouse drag         walk; drag further out to aim, let go to jump
+          Esc, P             in play: pause and resume (so does leaving the window);
+                             in the menu: close a panel, or quit (and save the preferences)
           F11                toggle fullscreen
           F12                save a screenshot
           J                  start a quake at the first tile (a debugging aid)
-          Esc                quit (and save the preferences); Ctrl+C in the terminal does the same
+          Ctrl+C             in the terminal: quit and save the preferences
 
         """;
 
@@ -71,6 +78,8 @@ public sealed record AppOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>A level file for the scripted player to prove; null to run a scene.</summary>
+    public string? ProvePath { get; init; }
 
     /// <summary>Frames to run: the count asked for, a screenshot run's default, or 0 for no limit.</summary>
     public long FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : 0);
@@ -84,6 +93,7 @@ public sealed record AppOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         options = new AppOptions();
+        var sceneGiven = false;
         error = string.Empty;
         for (var i = 0; i < args.Length; i++)
         {
@@ -157,6 +167,15 @@ public sealed record AppOptions
                     }
 
                     options = options with { Scene = scene };
+                    sceneGiven = true;
+                    break;
+                case "--prove":
+                    if (!TakeValue(args, ref i, name, inline, "a level file", out var prove, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ProvePath = prove };
                     break;
                 case "--home":
                     if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))
@@ -178,9 +197,14 @@ public sealed record AppOptions
             return false;
         }
 
-        if (options.Level is not null && options.Scene != DefaultScene)
+        if (options.Level is not null && !sceneGiven)
         {
-            error = $"--level chooses a level of the game (--scene {DefaultScene}); the scene '{options.Scene}' plays no numbered level";
+            options = options with { Scene = GameScene };
+        }
+
+        if (options.Level is not null && options.Scene != GameScene)
+        {
+            error = $"--level chooses a level of the game (--scene {GameScene}); the scene '{options.Scene}' plays no numbered level";
             return false;
         }
 

@@ -40,6 +40,11 @@ public static class HexstompProgram
             return ExitUsage;
         }
 
+        if (options.ProvePath is { } levelFile)
+        {
+            return LevelProofProcess.ProveFile(levelFile, options.Home);
+        }
+
         if (!options.Headless && DesktopHost.FindDisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine($"{Name}: {problem}");
@@ -63,6 +68,8 @@ public static class HexstompProgram
             Log.AddSink(consoleLog);
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
+            LevelProofRunner.Current = new LevelProofProcess(paths.StateDirectory);
+            world.SceneLoaded += static name => Log.Info($"Scene: {name}");
             servicesReady = true;
             if (AppWorld.FindLevelProblem(options.Scene) is { } levelProblem)
             {
@@ -86,6 +93,7 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
+                QuitOnEscape = !GameScenes.HandlesEscape(options.Scene),
                 PrintStatistics = options.Stats,
             };
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
