@@ -53,7 +53,12 @@ public sealed record AppOptions
             lines.Append("  ").Append(name);
             if (name == DefaultScene)
             {
-                lines.Append("  (the game, the default)");
+                lines.Append("  (the default)");
+            }
+
+            if (name == HexGameScene.Name)
+            {
+                lines.Append("  (the game itself)");
             }
 
             lines.Append('\n');

@@ -11,6 +11,7 @@ using Hexstomp.Engine.UI;
 public static class PlayCuesBuilder
 {
     private static readonly Color Plate = new(0.05f, 0.07f, 0.12f, 0.45f);
+    private static readonly Color Ink = Color.FromHex(0x2B3A55);
 
     /// <summary>Confetti pieces thrown on a win.</summary>
     public const int ConfettiPieces = 90;
@@ -65,7 +66,8 @@ public static class PlayCuesBuilder
         var stats = world.CreateNode("Result Stats").AddComponent<ResultStats>();
         if (screen is not null)
         {
-            var line = UIBuilder.CreateText(screen, "Stats", string.Empty, 46, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, -390), new Vector2(1000, 80), bold: true);
+            // Inside the card, between its line and its buttons.
+            var line = UIBuilder.CreateText(screen, "Stats", string.Empty, 38, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(820, 56), bold: true);
             line.RaycastTarget = false;
             line.Node.SetActive(false);
             stats.stats = line;

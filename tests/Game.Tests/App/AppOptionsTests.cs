@@ -81,10 +81,11 @@ public class AppOptionsTests
             Assert.Contains(lines, l => l == scene || l.StartsWith(scene + "  ", StringComparison.Ordinal));
         }
 
-        Assert.Contains(lines, l => l.StartsWith("hex  (the game", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("hex  (the game itself)", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(AppOptions.DefaultScene + "  (the default)", StringComparison.Ordinal));
         foreach (var key in new[] { "F11", "F12", "J", "Esc" })
         {
-            Assert.Contains(lines, l => l.StartsWith(key + " ", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith(key + " ", StringComparison.Ordinal) || l.StartsWith(key + ",", StringComparison.Ordinal));
         }
     }
 }
