@@ -86,7 +86,17 @@ public static class HexGameScene
         SceneryTemplates.Water(world, null, new Vector2(160f, 160f), WaterLevel);
 
         var canvas = JoystickTemplate.CreateCanvas(world);
-        JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        var stick = StickPreference.Mode;
+        if (stick == JoystickType.Floating)
+        {
+            JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        }
+        else
+        {
+            // Read by the stick when it first starts.
+            JoystickTemplate.Build<VariableJoystick>(canvas.Node).joystickType = stick;
+        }
+
         world.GetSystem<KeyboardGamepadStick>();
         ScoreViewBuilder.Build(world);
         var result = ResultScreenBuilder.Build(world);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Corvina;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
@@ -40,7 +41,8 @@ public static class MenuScene
 
         var canvas = UIBuilder.CreateCanvas(world, "Shell UI", Reference, 0.5f, sortOrder: 5);
         var ui = canvas.Node.AddComponent<UIManager>();
-        BuildMainPanel(canvas.Node, ui);
+        var levelSelect = LevelSelectBuilder.Build(canvas.Node, ui, LevelEntries());
+        BuildMainPanel(canvas.Node, ui, levelSelect);
         ui.settingsPanel = SettingsPanelBuilder.Build(canvas.Node, ui.CloseSettings, out var sound, out var music).Node;
         ui.soundButton = sound;
         ui.musicButton = music;
@@ -55,10 +57,15 @@ public static class MenuScene
         var menu = bridge.AddComponent<MenuBridge>();
         menu.ui = ui;
         menu.rewardPanel = ui.rewardPanel;
+        menu.levelSelect = levelSelect;
         var cameras = bridge.AddComponent<SelectionCameraSwitch>();
         cameras.menuCamera = camera;
         cameras.selection = selection;
     }
+
+    /// <summary>Every level with its progress; a chosen one starts the game at it.</summary>
+    private static List<LevelSelectEntry> LevelEntries() =>
+        LevelSelectEntries.Build([.. HexGameScene.Levels.Select(l => l.Name)], LevelProgress.Won(), LevelRecords.BestKills, LevelSelectScreen.StartLevel);
 
     private static CharacterScroller.ScrollerStyle StoredStyle() =>
         Preferences.Store.GetInt(CarouselStyleKey, 0) == 1 ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
@@ -117,7 +124,7 @@ public static class MenuScene
         }
     }
 
-    private static void BuildMainPanel(Node canvas, UIManager ui)
+    private static void BuildMainPanel(Node canvas, UIManager ui, LevelSelectScreen levelSelect)
     {
         var panel = UIBuilder.CreateStretched(canvas, "Main Menu").Node;
         ui.mainMenuPanel = panel;
@@ -131,16 +138,18 @@ public static class MenuScene
         ui.bestScoreText = UIBuilder.CreateText(best.Node, "Value", "0", 60, Color.White, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(170, 90), TextAlignment.MiddleRight, bold: true);
         ui.coinText = CoinPlate(panel, "Coins", new Vector2(-40, -40));
 
-        var reward = UIBuilder.CreateButton(panel, "Daily Reward", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(760, 120), ShellStyle.Warm, Color.White, 48);
+        var reward = UIBuilder.CreateButton<SimpleButton>(panel, "Daily Reward", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(760, 120), ShellStyle.Warm, Color.White, 48);
         ui.dailyRewardButton = reward;
         ui.dailyRewardText = reward.Node.GetChild(0).GetComponent<Text>();
         reward.onClick.AddListener(ui.GrabDailyReward);
 
-        var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(620, 800), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
-        column.buttonSize = new Vector2(620, 118);
-        column.spacing = 24f;
-        column.fontSize = 54f;
+        var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(620, 760), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
+        // Six entries fit below the daily reward at a little less than the column's usual size.
+        column.buttonSize = new Vector2(620, 104);
+        column.spacing = 20f;
+        column.fontSize = 50f;
         column.Add("Play", "PLAY", ShellStyle.Play, () => GameManager.Instance?.StartGame());
+        column.Add("Levels", "LEVELS", ShellStyle.Warm, levelSelect.Open);
         column.Add("Characters", "CHARACTERS", ShellStyle.Primary, ui.OpenCharacterSelection);
         column.Add("Level Editor", "LEVEL EDITOR", ShellStyle.Primary, () => ui.World.LoadScene(EditorScene.Name));
         column.Add("Settings", "SETTINGS", ShellStyle.Secondary, ui.OpenSettings);
@@ -167,13 +176,13 @@ public static class MenuScene
     {
         var panel = UIBuilder.CreateStretched(canvas, "Character Selection Panel").Node;
         UIBuilder.CreateText(panel, "Title", "CHOOSE YOUR STOMPER", 76, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1000, 120), bold: true);
-        var back = UIBuilder.CreateButton(panel, "Back", "BACK", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(250, 110), ShellStyle.Secondary, Color.White, 48);
+        var back = UIBuilder.CreateButton<SimpleButton>(panel, "Back", "BACK", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(250, 110), ShellStyle.Secondary, Color.White, 48);
         back.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         back.onClick.AddListener(ui.CloseCharacterSelection);
         var labels = panel.AddComponent<SelectionLabels>();
         labels.nameText = UIBuilder.CreateText(panel, "Name", string.Empty, 90, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(1000, 120), bold: true);
 
-        var layout = UIBuilder.CreateButton(panel, "Layout", StoredStyle() == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW", new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(360, 90), ShellStyle.Plate, Color.White, 40);
+        var layout = UIBuilder.CreateButton<SimpleButton>(panel, "Layout", StoredStyle() == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW", new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(360, 90), ShellStyle.Plate, Color.White, 40);
         layout.onClick.AddListener(() =>
         {
             Utilities.ButtonClickSound();
@@ -248,15 +257,15 @@ public static class MenuScene
         scroller.priceText = price;
         scroller.priceImg = CoinIcon(buttons, new Vector2(0.5f, 1f), new Vector2(-10, -60), 80);
 
-        var select = UIBuilder.CreateButton(buttons, "Select", "SELECT", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Play, Color.White, 64);
+        var select = UIBuilder.CreateButton<SimpleButton>(buttons, "Select", "SELECT", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Play, Color.White, 64);
         select.onClick.AddListener(() =>
         {
             Utilities.ButtonClickSound();
             scroller.SelectCharacter();
         });
-        var unlock = UIBuilder.CreateButton(buttons, "Unlock", "UNLOCK", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Warm, Color.White, 64);
+        var unlock = UIBuilder.CreateButton<SimpleButton>(buttons, "Unlock", "UNLOCK", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Warm, Color.White, 64);
         unlock.onClick.AddListener(scroller.UnlockCharacter);
-        var locked = UIBuilder.CreateButton(buttons, "Locked", "NEED MORE COINS", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Secondary, new Color(1f, 1f, 1f, 0.8f), 48);
+        var locked = UIBuilder.CreateButton<SimpleButton>(buttons, "Locked", "NEED MORE COINS", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Secondary, new Color(1f, 1f, 1f, 0.8f), 48);
         locked.Interactable = false;
         scroller.selectButon = select;
         scroller.unlockButton = unlock;
