@@ -106,8 +106,6 @@ public sealed class LevelProofProcess : LevelProofRunner
             errors = process.StandardError.ReadToEndAsync();
         }
 
-        public override bool RunsInPlace => false;
-
         public override bool TryFinish(out LevelProof? result, out string? failure)
         {
             result = null;

@@ -85,9 +85,9 @@ public static class EditorScene
         BuildTilePage(screen, panelNode);
         BuildBoardPage(screen, panelNode);
 
-        var open = UIBuilder.CreateImage(root, "Open", ImageShape.Rectangle, Color.FromHex(0x0E1322, 0.97f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 620f)).Node;
+        var open = UIBuilder.CreateImage(root, "Open", ImageShape.Rectangle, Color.FromHex(0x0E1322), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 620f)).Node;
         Left(open, "Heading", "Open a level: the shipped ones, then yours", 18f, Color.White, top, new Vector2(20f, -16f), 440f, bold: true);
-        var cancel = Button(open, "Cancel", new Vector2(0.5f, 0f), new Vector2(-60f, 14f), new Vector2(120f, 34f), Color.FromHex(0x6B2737), 17f);
+        var cancel = Button(open, "Cancel", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(120f, 34f), Color.FromHex(0x6B2737), 17f);
         cancel.onClick.AddListener(() => open.SetActive(false));
         screen.openPage = open;
     }
@@ -136,34 +136,35 @@ public static class EditorScene
 
         screen.sizeText = Left(page, "Size", string.Empty, 15f, Color.White, top, new Vector2(10f, -46f), 250f);
         var row = -44f;
-        Small(page, "rows −", new Vector2(262f, row), () => editor.Resize(editor.Document.Rows - 1, editor.Document.Columns));
+        Small(page, "rows -", new Vector2(262f, row), () => editor.Resize(editor.Document.Rows - 1, editor.Document.Columns));
         Small(page, "rows +", new Vector2(330f, row), () => editor.Resize(editor.Document.Rows + 1, editor.Document.Columns));
-        Small(page, "cells −", new Vector2(398f, row), () => editor.Resize(editor.Document.Rows, editor.Document.Columns - 1));
+        Small(page, "cells -", new Vector2(398f, row), () => editor.Resize(editor.Document.Rows, editor.Document.Columns - 1));
         Small(page, "cells +", new Vector2(466f, row), () => editor.Resize(editor.Document.Rows, editor.Document.Columns + 1));
 
         Left(page, "Tile Stat", "Tile Stat (the bounce of every tile)", 15f, Color.FromHex(0xF2A541), top, new Vector2(10f, -86f), 520f, bold: true);
         screen.bounceText = Left(page, "Bounce", string.Empty, 14f, Color.White, top, new Vector2(10f, -110f), 520f);
         row = -134f;
-        Small(page, "height −", new Vector2(10f, row), () => editor.SetMaxHeight(editor.Document.MaxHeight - 0.05f));
+        Small(page, "height -", new Vector2(10f, row), () => editor.SetMaxHeight(editor.Document.MaxHeight - 0.05f));
         Small(page, "height +", new Vector2(78f, row), () => editor.SetMaxHeight(editor.Document.MaxHeight + 0.05f));
-        Small(page, "rings −", new Vector2(186f, row), () => editor.SetTimeBetweenWave(editor.Document.TimeBetweenWave - 0.01f));
+        Small(page, "rings -", new Vector2(186f, row), () => editor.SetTimeBetweenWave(editor.Document.TimeBetweenWave - 0.01f));
         Small(page, "rings +", new Vector2(254f, row), () => editor.SetTimeBetweenWave(editor.Document.TimeBetweenWave + 0.01f));
-        Small(page, "timer −", new Vector2(362f, row), () => editor.SetTimer(editor.Document.Timer - 0.05f));
+        Small(page, "timer -", new Vector2(362f, row), () => editor.SetTimer(editor.Document.Timer - 0.05f));
         Small(page, "timer +", new Vector2(430f, row), () => editor.SetTimer(editor.Document.Timer + 0.05f));
 
         screen.curveText = Left(page, "Curve", string.Empty, 14f, Color.White, top, new Vector2(10f, -176f), 520f);
         row = -200f;
-        Small(page, "◀ key", new Vector2(10f, row), () => SelectKey(editor, -1));
-        Small(page, "key ▶", new Vector2(78f, row), () => SelectKey(editor, 1));
-        Small(page, "time −", new Vector2(160f, row), () => NudgeKey(editor, -0.05f, 0f));
+        Small(page, "< key", new Vector2(10f, row), () => SelectKey(editor, -1));
+        Small(page, "key >", new Vector2(78f, row), () => SelectKey(editor, 1));
+        Small(page, "time -", new Vector2(160f, row), () => NudgeKey(editor, -0.05f, 0f));
         Small(page, "time +", new Vector2(228f, row), () => NudgeKey(editor, 0.05f, 0f));
-        Small(page, "value −", new Vector2(310f, row), () => NudgeKey(editor, 0f, -0.05f));
+        Small(page, "value -", new Vector2(310f, row), () => NudgeKey(editor, 0f, -0.05f));
         Small(page, "value +", new Vector2(378f, row), () => NudgeKey(editor, 0f, 0.05f));
         row = -236f;
         Small(page, "add key", new Vector2(10f, row), () => editor.AddCurveKey());
         Small(page, "remove key", new Vector2(78f, row), () => editor.RemoveCurveKey());
 
-        Left(page, "Help", "A level needs one player start and an enemy every path can reach. Save keeps it in your levels folder; the game plays your levels after the shipped ones.", 12f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 40f), 520f);
+        Left(page, "Help", "A level needs one player start and an enemy the player can reach.", 13f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 30f), 520f);
+        Left(page, "More Help", "Save keeps it in your levels folder; the game plays yours after the shipped ones.", 13f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 10f), 520f);
     }
 
     private static void SelectKey(LevelEditor editor, int by)

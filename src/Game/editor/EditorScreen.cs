@@ -175,9 +175,14 @@ public sealed partial class EditorScreen : Component
 
         // A proof in place builds the game's own scene beside this one: the edited level is put
         // aside meanwhile, so that the two never meet through the game's shared registries.
-        view.Root?.SetActive(false);
-        proof = LevelProofRunner.Current.Start(level, editor.Document.ToJson());
-        if (proof.RunsInPlace)
+        var runner = LevelProofRunner.Current;
+        if (runner.RunsInPlace)
+        {
+            view.Root?.SetActive(false);
+        }
+
+        proof = runner.Start(level, editor.Document.ToJson());
+        if (runner.RunsInPlace)
         {
             editor.Attach(view);
         }

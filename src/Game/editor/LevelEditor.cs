@@ -354,7 +354,7 @@ public sealed class LevelEditor
     public void RecordProof(LevelProof proof)
     {
         Document.Proof = proof;
-        Say($"Proven: the scripted player {proof}. Save to keep the result with the level.");
+        Say($"Proven: the scripted player {proof}. Save to keep it with the level.");
     }
 
     private static float Clamp(float value, float min, float max) => float.IsNaN(value) ? min : Math.Clamp(value, min, max);

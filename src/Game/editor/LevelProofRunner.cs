@@ -7,6 +7,9 @@ public abstract class LevelProofRunner
     /// <summary>How the editor proves levels: in place unless the program sets another way.</summary>
     public static LevelProofRunner Current { get; set; } = new InPlace();
 
+    /// <summary>True when <see cref="Start"/> plays the level inside the call, in this process.</summary>
+    public virtual bool RunsInPlace => false;
+
     /// <summary>Starts proving <paramref name="level"/>, whose file text is <paramref name="json"/>.</summary>
     public abstract LevelProofJob Start(LevelData level, string json);
 
@@ -14,6 +17,8 @@ public abstract class LevelProofRunner
     public sealed class InPlace : LevelProofRunner
     {
         public int MaxFrames { get; init; } = LevelProver.DefaultMaxFrames;
+
+        public override bool RunsInPlace => true;
 
         public override LevelProofJob Start(LevelData level, string json) => LevelProofJob.Done(LevelProver.Prove(level, MaxFrames));
     }
@@ -25,9 +30,6 @@ public class LevelProofJob
     private LevelProof? proof;
     private string? error;
     private bool done;
-
-    /// <summary>Runs in place: nothing needs to be kept aside while it runs.</summary>
-    public virtual bool RunsInPlace => true;
 
     public static LevelProofJob Done(LevelProof proof) => new() { proof = proof, done = true };
 

@@ -37,7 +37,8 @@ public static class MenuScene
         BuildIsland(world);
         var preview = world.CreateNode("Preview");
         preview.Position = new Vector3(0f, IslandTop + 0.25f, 0f);
-        preview.AddComponent<MenuPreview>().scale = 1.3f;
+        var previewer = preview.AddComponent<MenuPreview>();
+        previewer.scale = 1.2f;
 
         var canvas = UIBuilder.CreateCanvas(world, "Shell UI", Reference, 0.5f, sortOrder: 5);
         var ui = canvas.Node.AddComponent<UIManager>();
@@ -48,6 +49,7 @@ public static class MenuScene
         ui.musicButton = music;
         var selection = world.CreateNode("Character Selection");
         selection.SetActive(false);
+        previewer.selection = selection;
         ui.characterScroller = selection;
         ui.characterSelectionPanel = BuildSelectionPanel(canvas.Node, ui, selection);
         BuildScroller(world, selection, ui.characterSelectionPanel, StoredStyle());
@@ -65,7 +67,7 @@ public static class MenuScene
 
     /// <summary>Every level with its progress; a chosen one starts the game at it.</summary>
     private static List<LevelSelectEntry> LevelEntries() =>
-        LevelSelectEntries.Build([.. HexGameScene.Levels.Select(l => l.Name)], LevelProgress.Won(), LevelRecords.BestKills, LevelSelectScreen.StartLevel);
+        LevelSelectEntries.Build([.. HexGameScene.Levels.Take(HexGameScene.ShippedLevelCount).Select(l => l.Name)], LevelProgress.Won(), LevelRecords.BestKills, LevelSelectScreen.StartLevel);
 
     private static CharacterScroller.ScrollerStyle StoredStyle() =>
         Preferences.Store.GetInt(CarouselStyleKey, 0) == 1 ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
@@ -74,8 +76,8 @@ public static class MenuScene
     {
         var node = world.CreateNode("Main Camera");
         node.Tag = Camera.MainCameraTag;
-        node.Position = new Vector3(0f, 5.2f, 9.5f);
-        node.Rotation = QuaternionUtil.Euler(27f, 180f, 0f);
+        node.Position = new Vector3(0f, 4.4f, 7.6f);
+        node.Rotation = QuaternionUtil.Euler(25f, 180f, 0f);
         var camera = node.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.ClearColor = Color.FromHex(0x7FB8D8);
@@ -142,6 +144,7 @@ public static class MenuScene
         ui.dailyRewardButton = reward;
         ui.dailyRewardText = reward.Node.GetChild(0).GetComponent<Text>();
         reward.onClick.AddListener(ui.GrabDailyReward);
+        reward.Node.AddComponent<RewardButtonPulse>();
 
         var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(620, 760), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
         // Six entries fit below the daily reward at a little less than the column's usual size.
@@ -211,6 +214,7 @@ public static class MenuScene
         try
         {
             var root = world.CreateNode("Character Scroller", selection);
+            root.Position = new Vector3(0f, IslandTop + 0.25f, 0f);
             var cameraNode = world.CreateNode("Selection Camera", selection);
             var camera = cameraNode.AddComponent<Camera>();
             camera.ClearColor = Color.FromHex(0x7FB8D8);
@@ -219,9 +223,9 @@ public static class MenuScene
             scroller.characterScrollerCamera = cameraNode;
             if (style == CharacterScroller.ScrollerStyle.Line)
             {
-                cameraNode.Position = new Vector3(0f, 2.2f, 14f);
-                cameraNode.Rotation = QuaternionUtil.Euler(6f, 180f, 0f);
-                camera.OrthographicSize = 3.6f;
+                cameraNode.Position = new Vector3(0f, 5.6f, 14f);
+                cameraNode.Rotation = QuaternionUtil.Euler(16f, 180f, 0f);
+                camera.OrthographicSize = 4.4f;
                 scroller.characterSpace = 2.4f;
                 scroller.moveForwardAmount = 2f;
             }
