@@ -19,7 +19,11 @@ internal static class HexstompProcess
         Run(args, environment, whileRunning: null);
 
     /// <summary>Runs the program; <paramref name="whileRunning"/> gets its process id while it runs.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<int>? whileRunning)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<int>? whileRunning) =>
+        Run(args, environment, whileRunning, workingDirectory: null);
+
+    /// <summary>As above, started in <paramref name="workingDirectory"/> (the tests' folder when null).</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<int>? whileRunning, string? workingDirectory)
     {
         var folder = AppContext.BaseDirectory;
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "hexstomp.exe" : "hexstomp");
@@ -42,7 +46,7 @@ internal static class HexstompProcess
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
-        start.WorkingDirectory = folder;
+        start.WorkingDirectory = workingDirectory ?? folder;
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
