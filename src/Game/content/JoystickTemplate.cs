@@ -92,6 +92,7 @@ public static class JoystickTemplate
         stick.handle = knob;
         stick.movingArea = moving;
         stick.jumpingArea = jumping;
+        root.AddComponent<StickModeLook>();
         return stick;
     }
 

@@ -30,13 +30,29 @@ public static class LevelTemplateBuilder
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(content);
-        return new Template($"Level {number}: {data.Name}", root => Fill(root, data, content));
+        return new Template($"Level {number}: {data.Name}", root => Fill(root, data, number, content));
     }
 
-    private static void Fill(Node root, LevelData data, LevelContent content)
+    private static void Fill(Node root, LevelData data, int number, LevelContent content)
     {
         var world = root.World;
         var level = root.AddComponent<Level>();
+        var presentation = root.AddComponent<LevelPresentation>();
+        presentation.number = number;
+        presentation.levelName = data.Name;
+        var lift = new Vector3(0f, TopHeight, 0f);
+        foreach (var cell in data.Tiles)
+        {
+            if (cell.Occupant == LevelOccupant.Player)
+            {
+                presentation.playerStart = cell.Position + lift;
+            }
+            else if (cell.Occupant is LevelOccupant.MeleeEnemy or LevelOccupant.GunEnemy)
+            {
+                presentation.threats.Add(cell.Position + lift);
+            }
+        }
+
         var tilesRoot = world.CreateNode("Tiles", root);
         var tiles = new List<(HexTile Tile, LevelTile Data)>(data.Tiles.Count);
         foreach (var cell in data.Tiles)

@@ -113,5 +113,10 @@ public static class PlayerTemplate
 
         var controller = root.AddComponent<PlayerController>();
         controller.hexPlayer = player;
+
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.radius = 0.55f;
+        shadow.footOffset = PivotAboveFeet;
+        root.AddComponent<PlayerMarkerVisibility>();
     }
 }

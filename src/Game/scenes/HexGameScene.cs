@@ -66,6 +66,7 @@ public static class HexGameScene
         world.GetSystem<KeyboardGamepadStick>();
         ScoreViewBuilder.Build(world);
         ResultScreenBuilder.Build(world);
+        PlayCuesBuilder.Build(world);
 
         var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
         var content = Content();

@@ -37,8 +37,8 @@ public class WeaponTests
         // The flash and the bullet's trail draw their particles without adding nodes.
         scene.Step();
         Assert.Equal(0, flash.ChildCount);
-        Assert.Equal(["Trail"], bullet.Children.Select(n => n.Name).ToArray());
-        Assert.Equal(0, bullet.Children.Single().ChildCount);
+        Assert.Equal(["Core", "Trail", "Shadow"], bullet.Children.Select(n => n.Name).ToArray());
+        Assert.All(bullet.Children, c => Assert.Equal(0, c.ChildCount));
 
         scene.Run(Weapon.BulletLifetime - 0.1f);
         Assert.True(bullet.IsAlive());

@@ -94,6 +94,8 @@ public static class EnemyTemplates
             bullet = isGun ? Bullet : null,
             meleeObject = isGun ? null : BuildMeleeHitObject(world, root),
         };
+        root.AddComponent<BlobShadow>().radius = 0.5f;
+        root.AddComponent<ThreatTell>();
     }
 
     private static void BuildMinion(Node root)
@@ -115,9 +117,12 @@ public static class EnemyTemplates
         minion.coreBody = ragdoll;
         minion.yOffSet = PlacingHeight;
         minion.prefab = Minion;
+        root.AddComponent<BlobShadow>().radius = 0.4f;
     }
 
-    private static readonly Mesh BulletMesh = Mesh.Capsule(0.09f, 0.36f);
+    private static readonly Mesh BulletMesh = Mesh.Capsule(0.14f, 0.5f);
+
+    private static readonly Mesh BulletCoreMesh = Mesh.Capsule(0.07f, 0.38f);
 
     private static readonly Mesh TrailMesh = Mesh.Sphere(0.5f);
 
@@ -125,9 +130,12 @@ public static class EnemyTemplates
 
     private static readonly Mesh CrateBandMesh = Mesh.Box(new Vector3(CrateSize + 0.02f, CrateSize * 0.22f, CrateSize + 0.02f));
 
-    private static readonly Material BulletMaterial = new("Bullet", Color.FromHex(0xFF8A1F)) { Lit = false, Emission = Color.FromHex(0xFF8A1F) };
+    // Red with a hot core: it reads against the cream tiles and the blue water alike.
+    private static readonly Material BulletMaterial = new("Bullet", Color.FromHex(0xE8141E)) { Lit = false, Emission = Color.FromHex(0xE8141E) };
 
-    private static readonly Material BulletTrailMaterial = new("Bullet.Trail", Color.FromHex(0xFFD27A)) { Lit = false, Emission = Color.FromHex(0xFFD27A) };
+    private static readonly Material BulletCoreMaterial = new("Bullet.Core", Color.FromHex(0xFFF3C4)) { Lit = false, Emission = Color.FromHex(0xFFF3C4) };
+
+    private static readonly Material BulletTrailMaterial = new("Bullet.Trail", Color.FromHex(0xFF5A2A)) { Lit = false, Emission = Color.FromHex(0xFF5A2A) };
 
     private static void BuildBullet(Node root)
     {
@@ -143,20 +151,25 @@ public static class EnemyTemplates
         look.Mesh = BulletMesh;
         look.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         look.SharedMaterial = BulletMaterial;
+        var core = world.CreateNode("Core", root).AddComponent<MeshRenderer>();
+        core.Mesh = BulletCoreMesh;
+        core.Rotation = look.Rotation;
+        core.SharedMaterial = BulletCoreMaterial;
+        root.AddComponent<BlobShadow>().radius = 0.22f;
 
         var trail = world.CreateNode("Trail", root).AddComponent<ParticleSystem>();
         trail.Burst = 0;
         trail.RatePerSecond = 40f;
         trail.Loop = true;
-        trail.MaxParticles = 14;
-        trail.LifetimeMin = 0.2f;
-        trail.LifetimeMax = 0.3f;
+        trail.MaxParticles = 20;
+        trail.LifetimeMin = 0.25f;
+        trail.LifetimeMax = 0.4f;
         trail.SpeedMin = 0.2f;
         trail.SpeedMax = 0.6f;
         trail.Direction = -Vector3.UnitZ;
         trail.ConeAngle = 25f;
-        trail.StartSizeMin = 0.07f;
-        trail.StartSizeMax = 0.11f;
+        trail.StartSizeMin = 0.1f;
+        trail.StartSizeMax = 0.16f;
         trail.Mesh = TrailMesh;
         trail.Material = BulletTrailMaterial;
     }
@@ -190,5 +203,7 @@ public static class EnemyTemplates
         var band = crate.AddComponent<MeshRenderer>();
         band.Mesh = CrateBandMesh;
         band.SharedMaterial = CrateBandMaterial;
+        crate.AddComponent<BlobShadow>().radius = 0.36f;
+        crate.AddComponent<NearCameraHider>();
     }
 }

@@ -1,0 +1,35 @@
+using Hexstomp.Engine.Physics;
+
+namespace Tamarisk.StateMachineBehaviour;
+
+/// <summary>Fires when a collider enters the trigger (with the tag, when one is named), whether or not its state is current.</summary>
+public class EnterTrigger : StateEvent
+{
+    public TriggerEvent? trigger;
+
+    public string tagCompare = string.Empty;
+
+    protected override void OnCreate()
+    {
+        if (trigger is not null)
+        {
+            trigger.OnTriggerEnteredEvent += OnEntered;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (trigger is not null)
+        {
+            trigger.OnTriggerEnteredEvent -= OnEntered;
+        }
+    }
+
+    private void OnEntered(Collider other)
+    {
+        if (tagCompare.Length == 0 || other.Node.CompareTag(tagCompare))
+        {
+            Trigger();
+        }
+    }
+}
