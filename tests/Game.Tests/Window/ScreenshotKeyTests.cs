@@ -7,6 +7,50 @@ public class ScreenshotKeyTests
 {
     private static bool HasXdotool => File.Exists("/usr/bin/xdotool");
 
+    /// <summary>
+    /// A virtual display of the test's own, so that no other test's window takes the keyboard
+    /// focus (a window takes it when it opens) and the keys reach this one.
+    /// </summary>
+    private sealed class PrivateDisplay : IDisposable
+    {
+        private readonly Process server;
+
+        public PrivateDisplay()
+        {
+            var number = Enumerable.Range(140, 200).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+            Name = $":{number}";
+            server = Process.Start(new ProcessStartInfo("Xvfb", [Name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{number}") && waited.Elapsed < TimeSpan.FromSeconds(20) && !server.HasExited)
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.True(File.Exists($"/tmp/.X11-unix/X{number}"), $"Xvfb did not start on {Name}");
+        }
+
+        public string Name { get; }
+
+        public void Dispose()
+        {
+            if (!server.HasExited)
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+
+            server.Dispose();
+        }
+    }
+
     [WindowFact]
     public void F12_saves_into_the_screenshots_folder_and_writes_nothing_where_the_program_was_started()
     {
@@ -16,6 +60,7 @@ public class ScreenshotKeyTests
             Assert.Fail("xdotool is needed to press F12 in the window (apt-get install xdotool)");
         }
 
+        using var display = new PrivateDisplay();
         using var home = new TempFolder();
         using var started = new TempFolder();
         // A user's own picture with the name raylib's built-in capture counts from.
@@ -24,25 +69,25 @@ public class ScreenshotKeyTests
 
         var run = HexstompProcess.Run(
             ["--home", home.Path],
-            environment: null,
-            whileRunning: _ =>
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null, ["XAUTHORITY"] = null },
+            whileRunning: pid =>
             {
-                var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "Hexstomp").Split('\n')[0];
+                var window = Xdotool(display.Name, "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
                 // Mapped is not yet drawn: give the first frames a moment before the keys come.
                 Thread.Sleep(1000);
-                Xdotool("windowfocus", "--sync", window);
+                Xdotool(display.Name, "windowfocus", "--sync", window);
                 for (var press = 0; press < 2; press++)
                 {
                     // Held across frames, as a person presses it (a tap inside one frame is not seen by raylib).
-                    Xdotool("keydown", "F12");
+                    Xdotool(display.Name, "keydown", "F12");
                     Thread.Sleep(300);
-                    Xdotool("keyup", "F12");
+                    Xdotool(display.Name, "keyup", "F12");
                     Thread.Sleep(300);
                 }
 
-                Xdotool("keydown", "Escape");
+                Xdotool(display.Name, "keydown", "Escape");
                 Thread.Sleep(300);
-                Xdotool("keyup", "Escape");
+                Xdotool(display.Name, "keyup", "Escape");
             },
             workingDirectory: started.Path);
 
@@ -56,9 +101,10 @@ public class ScreenshotKeyTests
         Assert.Empty(Directory.GetFiles(home.Path, "screenshot*.png", SearchOption.AllDirectories));
     }
 
-    private static string Xdotool(params string[] args)
+    private static string Xdotool(string display, params string[] args)
     {
         var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
