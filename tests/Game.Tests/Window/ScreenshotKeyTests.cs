@@ -72,7 +72,7 @@ public class ScreenshotKeyTests
             environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null, ["XAUTHORITY"] = null },
             whileRunning: pid =>
             {
-                var window = Xdotool(display.Name, "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
+                var window = FindWindow(display.Name, pid);
                 // Mapped is not yet drawn: give the first frames a moment before the keys come.
                 Thread.Sleep(1000);
                 Xdotool(display.Name, "windowfocus", "--sync", window);
@@ -101,7 +101,46 @@ public class ScreenshotKeyTests
         Assert.Empty(Directory.GetFiles(home.Path, "screenshot*.png", SearchOption.AllDirectories));
     }
 
+    /// <summary>The shown window of process <paramref name="pid"/>, waited for (a run that never opens one fails the test).</summary>
+    private static string FindWindow(string display, int pid)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            var (code, output, _) = RunXdotool(display, "search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (code == 0 && output.Length > 0)
+            {
+                return output.Split('\n')[0];
+            }
+
+            Assert.True(IsRunning(pid), "the program ended before its window showed");
+            Thread.Sleep(200);
+        }
+
+        throw new TimeoutException("the program's window did not show within a minute");
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     private static string Xdotool(string display, params string[] args)
+    {
+        var (code, output, error) = RunXdotool(display, args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)}: {error}");
+        return output;
+    }
+
+    private static (int Code, string Output, string Error) RunXdotool(string display, params string[] args)
     {
         var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["DISPLAY"] = display;
@@ -111,14 +150,14 @@ public class ScreenshotKeyTests
         }
 
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
         {
             process.Kill();
             throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
         }
 
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
-        return output.Trim();
+        return (process.ExitCode, output.GetAwaiter().GetResult().Trim(), error.GetAwaiter().GetResult());
     }
 }
