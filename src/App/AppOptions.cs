@@ -1,13 +1,15 @@
 using System.Globalization;
-using Hexstomp.Engine.Desktop.Baseline;
 
 namespace Hexstomp.App;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record AppOptions
 {
-    /// <summary>The scene run when none is named.</summary>
-    public const string DefaultScene = "hex";
+    /// <summary>The scene run when none is named: the menu.</summary>
+    public const string DefaultScene = "menu";
+
+    /// <summary>The game itself, which <c>--level</c> starts straight away.</summary>
+    public const string GameScene = "hex";
 
     /// <summary>Frames a screenshot run lasts when no frame count is given.</summary>
     public const long DefaultScreenshotFrames = 60;
@@ -17,19 +19,19 @@ public sealed record AppOptions
 
         Options:
           --help             Show this help and exit.
-          --level N          Start at level N (1 is the first).
+          --level N          Start the game at level N (1 is the first), past the menu.
           --frames N         Quit after N frames.
           --screenshot FILE  Write a PNG of the last frame to FILE, then quit
                              (after 60 frames unless --frames says otherwise).
           --headless         Run the game loop with no window, at a fixed step.
-          --scene NAME       Run the scene NAME (default: hex).
+          --scene NAME       Run the scene NAME (default: menu; hex is the game itself).
           --home DIR         Keep preferences, logs and screenshots under DIR.
+          --prove FILE       Have the scripted player play the level file FILE headless,
+                             print "proof: won N" or "proof: lost N" (N frames), and exit.
           --stats            Run as fast as possible and print frame-time figures at the end.
-          --baseline         Play a moment unseen, then only redraw that frozen frame with
-                             plain raylib calls, one per mesh (the yardstick for --stats).
-          --baseline-merged  The same, with the frozen frame merged into a few draws.
 
-        Keys: Esc quits, F12 saves a screenshot.
+        Keys: in play Esc or P pauses (so does leaving the window); in the menu Esc
+        closes a panel or quits. F12 saves a screenshot.
 
         """;
 
@@ -49,8 +51,8 @@ public sealed record AppOptions
 
     public bool Stats { get; init; }
 
-    /// <summary>Runs the drawing baseline instead of the game, drawn this way; null for the game.</summary>
-    public BaselineDrawing? Baseline { get; init; }
+    /// <summary>A level file for the scripted player to prove; null to run a scene.</summary>
+    public string? ProvePath { get; init; }
 
     /// <summary>Frames to run: the count asked for, a screenshot run's default, or 0 for no limit.</summary>
     public long FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : 0);
@@ -64,6 +66,7 @@ public sealed record AppOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         options = new AppOptions();
+        var sceneGiven = false;
         error = string.Empty;
         for (var i = 0; i < args.Length; i++)
         {
@@ -104,15 +107,6 @@ public sealed record AppOptions
 
                     options = options with { Stats = true };
                     break;
-                case "--baseline":
-                case "--baseline-merged":
-                    if (!NoValue(name, inline, ref error))
-                    {
-                        return false;
-                    }
-
-                    options = options with { Baseline = name == "--baseline" ? BaselineDrawing.PerRenderer : BaselineDrawing.Merged };
-                    break;
                 case "--level":
                     if (!TakeValue(args, ref i, name, inline, "a level number", out var level, ref error)
                         || !TryPositive(name, level, int.MaxValue, out var levelNumber, ref error))
@@ -146,6 +140,15 @@ public sealed record AppOptions
                     }
 
                     options = options with { Scene = scene };
+                    sceneGiven = true;
+                    break;
+                case "--prove":
+                    if (!TakeValue(args, ref i, name, inline, "a level file", out var prove, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ProvePath = prove };
                     break;
                 case "--home":
                     if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))
@@ -167,15 +170,14 @@ public sealed record AppOptions
             return false;
         }
 
-        if (options.Headless && options.Baseline is not null)
+        if (options.Level is not null && !sceneGiven)
         {
-            error = "--baseline measures drawing in a window and cannot be used with --headless";
-            return false;
+            options = options with { Scene = GameScene };
         }
 
-        if (options.Level is not null && options.Scene != DefaultScene)
+        if (options.Level is not null && options.Scene != GameScene)
         {
-            error = $"--level chooses a level of the game (--scene {DefaultScene}); the scene '{options.Scene}' plays no numbered level";
+            error = $"--level chooses a level of the game (--scene {GameScene}); the scene '{options.Scene}' plays no numbered level";
             return false;
         }
 

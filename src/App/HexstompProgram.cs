@@ -1,5 +1,4 @@
 using Hexstomp.Engine.Desktop;
-using Hexstomp.Engine.Desktop.Baseline;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Scene;
@@ -41,6 +40,11 @@ public static class HexstompProgram
             return ExitUsage;
         }
 
+        if (options.ProvePath is { } levelFile)
+        {
+            return LevelProofProcess.ProveFile(levelFile, options.Home);
+        }
+
         if (!options.Headless && DesktopHost.FindDisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine($"{Name}: {problem}");
@@ -64,6 +68,8 @@ public static class HexstompProgram
             Log.AddSink(consoleLog);
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
+            LevelProofRunner.Current = new LevelProofProcess(paths.StateDirectory);
+            world.SceneLoaded += static name => Log.Info($"Scene: {name}");
             servicesReady = true;
             if (AppWorld.FindLevelProblem(options.Scene) is { } levelProblem)
             {
@@ -87,6 +93,7 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
+                QuitOnEscape = !GameScenes.HandlesEscape(options.Scene),
                 PrintStatistics = options.Stats,
             };
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
@@ -94,9 +101,7 @@ public static class HexstompProgram
             using var terminate = QuitOnSignal(world, PosixSignal.SIGTERM);
             // A closed terminal too: the run ends as it would on Esc, saving on the way out.
             using var hangUp = QuitOnSignal(world, PosixSignal.SIGHUP);
-            var code = options.Baseline is { } drawing
-                ? new BaselineHost(world, desktop, drawing).Run()
-                : new DesktopHost(world, desktop).Run();
+            var code = new DesktopHost(world, desktop).Run();
             return code;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly bool[] tappedKeys = new bool[512];
     private int screenshotCount;
+    private bool everFocused;
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -89,21 +90,36 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private int RunWindowed()
+    /// <summary>
+    /// Opens the program's window as <paramref name="options"/> ask (size, title, antialiasing);
+    /// says on the error output why not and returns false when it cannot.
+    /// </summary>
+    public static bool OpenWindow(DesktopOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         var problem = FindDisplayProblem(Environment.GetEnvironmentVariable);
         if (problem is not null)
         {
             options.ErrorOutput.WriteLine($"{options.ProgramName}: {problem}");
-            return ExitNoWindow;
+            return false;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        OpenWindowFromCaptureFolder();
+        OpenWindowFromCaptureFolder(options);
         if (!Raylib.IsWindowReady())
         {
             options.ErrorOutput.WriteLine($"{options.ProgramName}: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'");
+            return false;
+        }
+
+        return true;
+    }
+
+    private int RunWindowed()
+    {
+        if (!OpenWindow(options))
+        {
             return ExitNoWindow;
         }
 
@@ -137,7 +153,7 @@ public sealed class DesktopHost
         }
     }
 
-    private void OpenWindowFromCaptureFolder()
+    private static void OpenWindowFromCaptureFolder(DesktopOptions options)
     {
         var previous = Directory.GetCurrentDirectory();
         var moved = false;
@@ -293,7 +309,13 @@ public sealed class DesktopHost
         var input = world.Input;
         var height = Raylib.GetScreenHeight();
         input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), height));
-        input.SetFocused(Raylib.IsWindowFocused());
+        // A window that never had the focus (a virtual display with no window manager) has not lost it.
+        var focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        if (everFocused)
+        {
+            input.SetFocused(focused);
+        }
 
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, height - mouse.Y);

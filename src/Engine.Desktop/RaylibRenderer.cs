@@ -13,8 +13,10 @@ namespace Hexstomp.Engine.Desktop;
 /// <summary>
 /// Draws a world's frame into the raylib window: the 3D scene through the main camera (opaque
 /// meshes and particles, then see-through ones from far to near, then lines), the 3D labels, the
-/// UI canvas, and the 2D overlay on top. It must be made, used and disposed on the thread that
-/// opened the window.
+/// UI canvas, and the 2D overlay on top. Meshes live on the GPU, uploaded once; opaque objects are
+/// drawn instanced, one draw per (mesh, material); only what is sorted or made anew each frame
+/// (see-through surfaces, lines) is streamed through a vertex batch. It must be made, used and
+/// disposed on the thread that opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -25,14 +27,17 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private static readonly Matrix4x4 ParticleNormals = Matrix4x4.Identity;
 
     private readonly LitShader shader;
+    private readonly InstancedShader instancedShader;
+    private readonly GpuMeshes meshes = new();
+    private readonly InstanceGroups opaque = new();
     private readonly VertexBatch batch;
     private readonly OverlayPainter painter;
     private readonly List<string> pendingCaptures = [];
     private readonly TextureCache textures = new();
     private SortEntry[] transparent = new SortEntry[64];
-    private SortEntry[] textured = new SortEntry[64];
     private int transparentCount;
-    private int texturedCount;
+    private int instancedDraws;
+    private int instancedVertices;
     private Vector3[] lineSides = new Vector3[64];
     private bool disposed;
 
@@ -44,6 +49,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         shader = new LitShader();
+        instancedShader = new InstancedShader();
         batch = new VertexBatch(shader.Material);
         painter = new OverlayPainter(textures);
     }
@@ -75,6 +81,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         painter.Sprites = registry?.Sprites;
         var camera = registry?.MainCamera;
         batch.ResetCounters();
+        instancedDraws = 0;
+        instancedVertices = 0;
         var objects = 0;
 
         Raylib.BeginDrawing();
@@ -100,7 +108,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             painter.Draw(registry.Overlay);
         }
 
-        LastFrame = new RenderFrameStats(Stopwatch.GetElapsedTime(started).TotalMilliseconds, batch.VerticesDrawn, batch.DrawCalls, objects);
+        LastFrame = new RenderFrameStats(Stopwatch.GetElapsedTime(started).TotalMilliseconds, batch.VerticesDrawn + instancedVertices, batch.DrawCalls + instancedDraws, objects);
+        opaque.EndFrame();
+        meshes.EndFrame();
         if (pendingCaptures.Count > 0)
         {
             Capture();
@@ -120,11 +130,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         disposed = true;
         painter.Dispose();
         batch.Dispose();
+        meshes.Dispose();
         textures.Dispose();
+        instancedShader.Dispose();
         shader.Dispose();
     }
 
-    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>Starts the 3D pass with these view and projection matrices (see <see cref="ClipSpace"/>); ends with raylib's EndMode3D.</summary>
+    public static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
         // BeginMode3D with our own matrices. A System.Numerics matrix laid out in memory is the
         // column-major array OpenGL expects for the same transform, so it is passed as it is.
@@ -148,10 +161,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var c = light.Color * light.Intensity;
             shader.SetFrame(light.Direction, new Vector3(c.R, c.G, c.B), Rgb(light.Ambient), eye);
+            instancedShader.SetFrame(light.Direction, new Vector3(c.R, c.G, c.B), Rgb(light.Ambient), eye);
         }
         else
         {
             shader.SetFrame(FallbackLightDirection, new Vector3(0.85f), new Vector3(0.4f), eye);
+            instancedShader.SetFrame(FallbackLightDirection, new Vector3(0.85f), new Vector3(0.4f), eye);
         }
 
         Begin3D(ClipSpace.View(camera), ClipSpace.Projection(camera, screen));
@@ -162,9 +177,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var renderers = registry.MeshRenderers;
         var systems = registry.ParticleSystems;
         transparentCount = 0;
-        texturedCount = 0;
         var objects = 0;
-        batch.Use(batch.White);
         for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
@@ -174,8 +187,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
 
             objects++;
-            var model = r.LocalToWorld;
-            Queue(r.Mesh, model, r.NormalToWorld, r.SharedMaterial, Vector3.Dot(model.Translation - eye, forward), i, -1);
+            var model = r.DrawnLocalToWorld;
+            Queue(r.Mesh, model, r.SharedMaterial, Vector3.Dot(model.Translation - eye, forward), i, -1);
         }
 
         // Each living particle is drawn like a renderer of its own, so it joins the same passes.
@@ -187,21 +200,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             objects += particles.Length;
             for (var k = 0; k < particles.Length; k++)
             {
-                Queue(mesh, particles[k].LocalToWorld, ParticleNormals, system.Material, Vector3.Dot(particles[k].Position - eye, forward), i, k);
+                Queue(mesh, particles[k].LocalToWorld, system.Material, Vector3.Dot(particles[k].Position - eye, forward), i, k);
             }
         }
 
-        if (texturedCount > 0)
-        {
-            // Grouped by texture: one draw per picture.
-            textured.AsSpan(0, texturedCount).Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            for (var i = 0; i < texturedCount; i++)
-            {
-                AddEntry(textured[i], renderers, systems);
-            }
-        }
-
-        batch.Flush();
+        DrawOpaque();
+        batch.Use(batch.White);
         if (transparentCount > 0)
         {
             // Far to near, without writing depth, so nearer see-through surfaces blend over farther ones.
@@ -240,11 +244,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws a plain opaque surface now and keeps a textured or see-through one for its pass, as
-    /// renderer <paramref name="index"/>, or particle <paramref name="particle"/> of system <paramref name="index"/>.
+    /// Adds an opaque surface to its instance group and keeps a see-through one for its sorted pass,
+    /// as renderer <paramref name="index"/>, or particle <paramref name="particle"/> of system <paramref name="index"/>.
     /// </summary>
-    private void Queue(RenderMesh mesh, in Matrix4x4 model, in Matrix4x4 normals, Rendering.Material? material, float depth, int index, int particle)
+    private void Queue(RenderMesh mesh, in Matrix4x4 model, Rendering.Material? material, float depth, int index, int particle)
     {
+        if (mesh.VertexCount == 0)
+        {
+            return;
+        }
+
         var alpha = (material?.Color ?? MeshRenderer.DefaultColor).A;
         if (alpha < 0.999f)
         {
@@ -253,13 +262,42 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Append(ref transparent, ref transparentCount, new SortEntry(depth, index, particle));
             }
         }
-        else if (material?.MainTexture is { } picture)
-        {
-            Append(ref textured, ref texturedCount, new SortEntry(textures.Get(picture).Id, index, particle));
-        }
         else
         {
-            AddMesh(mesh, model, normals, material);
+            opaque.Add(mesh, material, model);
+        }
+    }
+
+    /// <summary>One instanced draw per (mesh, material) of the frame.</summary>
+    private void DrawOpaque()
+    {
+        var groups = opaque.All;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            if (group.Count == 0)
+            {
+                continue;
+            }
+
+            var material = group.Material;
+            var colour = material?.Color ?? MeshRenderer.DefaultColor;
+            var emission = material?.Emission ?? RenderColor.Black;
+            var uv = new Vector4(1f, 1f, 0f, 0f);
+            Texture2D? picture = null;
+            if (material?.MainTexture is { } texture)
+            {
+                picture = textures.Get(texture);
+                uv = new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
+            }
+
+            fixed (Matrix4x4* transforms = group.Transforms)
+            {
+                instancedShader.Draw(meshes.Get(group.Mesh), transforms, group.Count, colour.ToRaylib(), Rgb(emission), material?.Lit ?? true, uv, picture);
+            }
+
+            instancedDraws++;
+            instancedVertices += group.Mesh.VertexCount * group.Count;
         }
     }
 
@@ -268,7 +306,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (entry.Particle < 0)
         {
             var r = renderers[entry.Index];
-            AddMesh(r.Mesh!, r.LocalToWorld, r.NormalToWorld, r.SharedMaterial);
+            var model = r.DrawnLocalToWorld;
+            var normals = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+            AddMesh(r.Mesh!, model, normals, r.SharedMaterial);
         }
         else
         {

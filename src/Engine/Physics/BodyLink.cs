@@ -43,6 +43,11 @@ internal sealed class BodyLink
     private long velocityStep = -1;
     private Vector3 velocityBeforeStep;
 
+    /// <summary>The body's pose before the last physics step it took part in: drawing starts from it.</summary>
+    public Vector3 StepStartPosition { get; set; }
+
+    public Quaternion StepStartRotation { get; set; } = Quaternion.Identity;
+
     /// <summary>The physics step before which code last moved or pushed the body.</summary>
     public long TouchedStep { get; set; } = -1;
 

@@ -74,13 +74,18 @@ public sealed partial class PhysicsSystem
             Touch(link);
         }
 
-        // What contacts report as the approach speed; a body asleep before the step had none.
+        // What contacts report as the approach speed (a body asleep before the step had none), and
+        // the pose the body is drawn from until the next step.
+        interpolated.Clear();
         var active = Simulation.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
-            if (active[i].Tag is BodyLink link)
+            if (active[i].Tag is BodyLink { IsStatic: false } link)
             {
                 link.NoteVelocityBeforeStep(stamp);
+                link.StepStartPosition = link.Body.Position;
+                link.StepStartRotation = link.Body.Orientation;
+                interpolated.Add(link);
             }
         }
 
@@ -137,6 +142,37 @@ public sealed partial class PhysicsSystem
         }
 
         requests.RemoveRange(kept, requests.Count - kept);
+    }
+
+    /// <summary>
+    /// Drawn poses: each body that moved in the last physics step is drawn between its pose before
+    /// and after that step, as far along as the frame's time has run past the step (never beyond
+    /// the newest pose). A node moved by code since the step is drawn where it is.
+    /// </summary>
+    protected internal override void LateFrame()
+    {
+        var time = World.Time;
+        var step = time.FixedDeltaTime;
+        var alpha = step > 0f ? Math.Clamp((time.TimeSinceStart - time.FixedTime) / step, 0f, 1f) : 1f;
+        var frame = time.FrameCount;
+        for (var i = 0; i < interpolated.Count; i++)
+        {
+            var link = interpolated[i];
+            var node = link.Node;
+            if (!ReferenceEquals(link.Owner?.Link, link) || node.TransformVersion != link.NodeVersion || alpha >= 1f)
+            {
+                continue;
+            }
+
+            var newestPosition = (Vector3)link.Body.Position;
+            var newestRotation = (Quaternion)link.Body.Orientation;
+            var position = Vector3.Lerp(link.StepStartPosition, newestPosition, alpha);
+            var rotation = Quaternion.Slerp(link.StepStartRotation, newestRotation, alpha);
+            var newest = Matrix4x4.CreateFromQuaternion(newestRotation) * Matrix4x4.CreateTranslation(newestPosition);
+            Matrix4x4.Invert(newest, out var undo);
+            node.DrawCorrection = undo * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            node.DrawCorrectionFrame = frame;
+        }
     }
 
     /// <summary>A body moved or pushed from code: its contacts are read after the next step even if it sleeps.</summary>

@@ -29,6 +29,7 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
     private readonly List<Rigidbody> requests = [];
     private readonly List<BodyLink> restoreVelocity = [];
     private readonly List<BodyLink> touched = [];
+    private readonly List<BodyLink> interpolated = [];
     private readonly List<Arbiter> arbiterScratch = [];
     private readonly List<IDynamicTreeProxy> proxies = [];
     private JWorld? simulation;
@@ -250,6 +251,7 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         }
 
         restoreVelocity.Remove(link);
+        interpolated.Remove(link);
         fullContactScan = true;
         rb.Link = null;
         rb.Physics = null;

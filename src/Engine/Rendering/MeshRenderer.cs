@@ -111,6 +111,12 @@ public sealed class MeshRenderer : Component, IRenderListItem
         }
     }
 
+    /// <summary>
+    /// Where the mesh is drawn this frame: <see cref="LocalToWorld"/>, moved between the last two
+    /// physics poses of the body it belongs to (see <see cref="Node.DrawnLocalToWorld"/>).
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld => Node.FindDrawCorrection(out var correction) ? LocalToWorld * correction : LocalToWorld;
+
     /// <summary>Turns mesh normals into world normals (inverse transpose of <see cref="LocalToWorld"/>).</summary>
     public Matrix4x4 NormalToWorld
     {

@@ -89,7 +89,7 @@ public sealed class ParticleSystem : Component, IRenderListItem
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, aliveCount);
 
     /// <summary>What each particle is drawn as.</summary>
-    internal Mesh DrawnMesh => Mesh ?? UnitCube;
+    public Mesh DrawnMesh => Mesh ?? UnitCube;
 
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 

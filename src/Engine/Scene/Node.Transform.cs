@@ -19,6 +19,38 @@ public sealed partial class Node
     /// <summary>Bumps whenever the world transform of this node may have changed.</summary>
     public int TransformVersion { get; private set; }
 
+    /// <summary>
+    /// The frame for which <see cref="DrawCorrection"/> holds: a body's node drawn between its last
+    /// two physics poses is drawn at LocalToWorld × DrawCorrection, and so is everything below it.
+    /// </summary>
+    internal long DrawCorrectionFrame { get; set; } = -1;
+
+    internal Matrix4x4 DrawCorrection { get; set; }
+
+    /// <summary>
+    /// Where the node is drawn this frame: its world transform, moved for a physics body between
+    /// its last two physics poses (the nearest such body at or above the node). What code reads
+    /// (<see cref="Position"/>, <see cref="LocalToWorld"/>) stays the newest pose.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld => FindDrawCorrection(out var correction) ? LocalToWorld * correction : LocalToWorld;
+
+    /// <summary>The draw correction of the nearest body at or above this node, if one holds this frame.</summary>
+    internal bool FindDrawCorrection(out Matrix4x4 correction)
+    {
+        var frame = World.Time.FrameCount;
+        for (var n = this; n is not null; n = n.parent)
+        {
+            if (n.DrawCorrectionFrame == frame)
+            {
+                correction = n.DrawCorrection;
+                return true;
+            }
+        }
+
+        correction = Matrix4x4.Identity;
+        return false;
+    }
+
     /// <summary>Set while the node waits in its listener's list of moved nodes; the listener clears it.</summary>
     internal bool MoveQueued { get; set; }
 

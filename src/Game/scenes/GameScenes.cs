@@ -16,8 +16,12 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(paths);
         Preferences.Store = new PreferenceStore(paths.PreferencesFile);
+        _Corvina.Utilities.Clock = () => clock().LocalDateTime;
         RemoteSettings = new RemoteSettings(paths.RemoteSettingsFile);
         AnalyticsClients.Configure(mainThread, paths, clock, new ResourceStore());
+        var ownLevels = UserLevels.FolderFor(paths);
+        HexGameScene.UserLevelFolder = ownLevels;
+        EditorScene.UserFolder = ownLevels;
     }
 
     /// <summary>The remote settings file the game's remote configuration reads; null until <see cref="ConfigureServices"/>.</summary>
@@ -26,13 +30,20 @@ public static class GameScenes
     /// <summary>Writes what must outlive the program (the preferences).</summary>
     public static void Shutdown() => Preferences.Save();
 
+    /// <summary>Scenes whose own menus answer Esc (pause, close a panel, quit from the menu); elsewhere Esc quits.</summary>
+    public static bool HandlesEscape(string scene) =>
+        scene is MenuScene.Name or HexGameScene.Name or HexAutoplayScene.Name;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.RegisterScene(MenuScene.Name, MenuScene.Build);
         world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
+        world.RegisterScene(WidgetsDemoScene.Name, WidgetsDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
+        world.RegisterScene(EditorScene.Name, EditorScene.Build);
     }
 }

@@ -28,8 +28,31 @@ public static class HexGameScene
     /// <summary>The level the scene starts at (1-based), as the command line asks.</summary>
     public static int StartLevel { get; set; } = 1;
 
-    /// <summary>The levels shipped beside the program, read once; bad files are reported and left out.</summary>
-    public static IReadOnlyList<LevelData> Levels => levelData ??= LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
+    /// <summary>
+    /// The levels shipped beside the program, then the player's own (see <see cref="UserLevelFolder"/>),
+    /// read once; bad files are reported and left out.
+    /// </summary>
+    public static IReadOnlyList<LevelData> Levels => levelData ??= ReadLevels();
+
+    /// <summary>The player's own levels, played after the shipped ones; null for none.</summary>
+    public static string? UserLevelFolder
+    {
+        get => userLevelFolder;
+        set
+        {
+            userLevelFolder = value;
+            levelData = null;
+        }
+    }
+
+    /// <summary>When set, the scene plays only this level, with a way back to <see cref="PlayTestReturnScene"/>.</summary>
+    public static LevelData? PlayTestLevel { get; set; }
+
+    /// <summary>The scene a play-test goes back to.</summary>
+    public static string PlayTestReturnScene { get; set; } = "editor";
+
+    /// <summary>Forgets the levels read, so the next use reads the folders again (after a save).</summary>
+    public static void ReloadLevels() => levelData = null;
 
     /// <summary>Where the level files are read from; setting it reads them afresh at the next use.</summary>
     public static string LevelFolder
@@ -43,6 +66,7 @@ public static class HexGameScene
     }
 
     private static string levelFolder = Path.Combine(AppContext.BaseDirectory, "levels");
+    private static string? userLevelFolder;
 
     public static void Build(World world)
     {
@@ -62,30 +86,59 @@ public static class HexGameScene
         SceneryTemplates.Water(world, null, new Vector2(160f, 160f), WaterLevel);
 
         var canvas = JoystickTemplate.CreateCanvas(world);
-        JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        var stick = StickPreference.Mode;
+        if (stick == JoystickType.Floating)
+        {
+            JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        }
+        else
+        {
+            // Read by the stick when it first starts.
+            JoystickTemplate.Build<VariableJoystick>(canvas.Node).joystickType = stick;
+        }
+
         world.GetSystem<KeyboardGamepadStick>();
         ScoreViewBuilder.Build(world);
-        ResultScreenBuilder.Build(world);
+        var result = ResultScreenBuilder.Build(world);
         PlayCuesBuilder.Build(world);
+        HexShell.Build(world, result);
 
         var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
         var content = Content();
-        for (var i = 0; i < Levels.Count; i++)
+        IReadOnlyList<LevelData> played = PlayTestLevel is { } tried ? [tried] : Levels;
+        for (var i = 0; i < played.Count; i++)
         {
-            levels.levels.Add(LevelTemplateBuilder.Build(Levels[i], i + 1, content));
+            levels.levels.Add(LevelTemplateBuilder.Build(played[i], i + 1, content));
+        }
+
+        if (PlayTestLevel is not null)
+        {
+            PlayTestReturn.Build(world, PlayTestReturnScene);
         }
 
         levels.currentLevel = Math.Clamp(StartLevel, 1, Math.Max(1, levels.levels.Count));
     }
 
+    private static List<LevelData> ReadLevels()
+    {
+        var levels = LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
+        if (userLevelFolder is { } own && Directory.Exists(own))
+        {
+            levels.AddRange(LevelDataReader.ReadFolder(own, Log.Warning));
+        }
+
+        return levels;
+    }
+
     /// <summary>What the levels place on their tiles.</summary>
     public static LevelContent Content() => new()
     {
-        Player = PlayerTemplate.Create(),
+        Player = PlayerTemplate.Create(ShellServices.ChosenStyle()),
         MeleeEnemy = EnemyTemplates.MeleeEnemy,
         GunEnemy = EnemyTemplates.Gunner,
         Minion = EnemyTemplates.Minion,
         LooseObjects = EnemyTemplates.LooseObjects,
+        Coin = TileCoin.Template,
         Place = Place,
     };
 
@@ -100,6 +153,12 @@ public static class HexGameScene
         if (ReferenceEquals(template, EnemyTemplates.LooseObjects))
         {
             return world.Instantiate(template, new Vector3(p.X, top, p.Z), Quaternion.Identity, tile.Node);
+        }
+
+        if (ReferenceEquals(template, TileCoin.Template))
+        {
+            // Under the level, not the tile: the coin bobs on its own and stays put while the tile bounces.
+            return world.Instantiate(template, new Vector3(p.X, top + TileCoin.Hover, p.Z), Quaternion.Identity, root);
         }
 
         if (ReferenceEquals(template, EnemyTemplates.Minion))

@@ -1,5 +1,4 @@
 using Hexstomp.App;
-using Hexstomp.Engine.Desktop.Baseline;
 
 namespace Hexstomp.Game.Tests.App;
 
@@ -7,18 +6,16 @@ public class AppOptionsTests
 {
     public static TheoryData<string, AppOptions> Good => new()
     {
-        { "", new AppOptions() },
+        { "", new AppOptions { Scene = "menu" } },
         { "--help", new AppOptions { ShowHelp = true } },
         { "-h", new AppOptions { ShowHelp = true } },
-        { "--level 3 --frames 30", new AppOptions { Level = 3, Frames = 30 } },
-        { "--frames=30 --level=2", new AppOptions { Level = 2, Frames = 30 } },
+        { "--level 3 --frames 30", new AppOptions { Scene = "hex", Level = 3, Frames = 30 } },
+        { "--frames=30 --level=2", new AppOptions { Scene = "hex", Level = 2, Frames = 30 } },
         { "--frames 10 --frames 20", new AppOptions { Frames = 20 } },
         { "--screenshot out/a.png", new AppOptions { ScreenshotPath = "out/a.png" } },
         { "--headless --scene render-demo --home /tmp/h", new AppOptions { Headless = true, Scene = "render-demo", Home = "/tmp/h" } },
         { "--stats", new AppOptions { Stats = true } },
-        { "--scene hex --level 8 --baseline --stats", new AppOptions { Scene = "hex", Level = 8, Baseline = BaselineDrawing.PerRenderer, Stats = true } },
-        { "--baseline-merged --frames 100", new AppOptions { Baseline = BaselineDrawing.Merged, Frames = 100 } },
-        { "--baseline-merged --baseline", new AppOptions { Baseline = BaselineDrawing.PerRenderer } },
+        { "--scene hex --level 8 --stats", new AppOptions { Scene = "hex", Level = 8, Stats = true } },
     };
 
     [Theory]
@@ -48,9 +45,9 @@ public class AppOptionsTests
     [InlineData("--home", "--home needs a folder")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be used with --headless")]
-    [InlineData("--baseline=merged", "--baseline takes no value")]
-    [InlineData("--baseline --headless", "--baseline measures drawing in a window and cannot be used with --headless")]
-    [InlineData("--headless --baseline-merged", "--baseline measures drawing in a window and cannot be used with --headless")]
+    [InlineData("--scene menu --level 2", "--level chooses a level of the game (--scene hex); the scene 'menu' plays no numbered level")]
+    [InlineData("--stats=yes", "--stats takes no value")]
+    [InlineData("--baseline", "unknown option '--baseline'")]
     public void Bad_command_lines_are_refused_with_one_line_saying_why(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(Split(line), out _, out var error));

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Hexstomp.Engine.Rendering;
+
+namespace Hexstomp.Engine.Tests.Physics;
+
+public class InterpolationTests
+{
+    /// <summary>
+    /// Physics steps every 0.02 s, frames come every 1/60 s: a falling ball is drawn between its
+    /// last two physics poses, never below the newest one, while code reads the newest pose.
+    /// </summary>
+    [Fact]
+    public void A_falling_body_is_drawn_between_its_last_two_steps_and_never_past_the_newest()
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Ball("ball", new Vector3(0f, 10f, 0f));
+        var child = ball.Node.World.CreateNode("look");
+        child.SetParent(ball.Node, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0f, 1f, 0f);
+        var look = child.AddComponent<MeshRenderer>();
+        look.Mesh = Mesh.Box(0.2f);
+        f.World.StepFrames(10, 1f / 60f);
+
+        var between = 0;
+        var previousStep = ball.Node.Position.Y;
+        var steps = f.Physics.StepCount;
+        var stepStart = previousStep;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            f.World.Step(1f / 60f);
+            var newest = ball.Node.Position.Y;
+            if (f.Physics.StepCount != steps)
+            {
+                stepStart = previousStep;
+                steps = f.Physics.StepCount;
+            }
+
+            previousStep = newest;
+            Assert.Equal(newest, ball.Position.Y);
+            var drawn = look.DrawnLocalToWorld.Translation.Y - 1f;
+            Assert.InRange(drawn, newest - 1e-4f, stepStart + 1e-4f);
+            MathAssertNear(drawn + 1f, child.DrawnLocalToWorld.Translation.Y);
+            between += drawn > newest + 1e-3f ? 1 : 0;
+        }
+
+        // Most frames fall between two steps; only those landing on a step draw the newest pose.
+        Assert.InRange(between, 30, 60);
+    }
+
+    [Fact]
+    public void A_body_moved_by_code_after_its_step_is_drawn_where_it_was_put()
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Ball("ball", new Vector3(0f, 10f, 0f));
+        var look = ball.Node.AddComponent<MeshRenderer>();
+        look.Mesh = Mesh.Box(0.2f);
+        f.World.StepFrames(10, 1f / 60f);
+
+        // A frame too short for a physics step: the teleport is drawn as it is, not blended.
+        var steps = f.Physics.StepCount;
+        ball.Node.Position = new Vector3(5f, 3f, 0f);
+        f.World.Step(0.001f);
+
+        Assert.Equal(steps, f.Physics.StepCount);
+        Assert.Equal(ball.Node.LocalToWorld, look.DrawnLocalToWorld);
+    }
+
+    private static void MathAssertNear(float expected, float actual) => Assert.InRange(actual, expected - 1e-4f, expected + 1e-4f);
+}
