@@ -5,9 +5,6 @@ namespace Hexstomp.Game.Tests.Window;
 /// <summary>Starts the built <c>hexstomp</c> program (copied beside the tests) and collects what it printed.</summary>
 internal static class HexstompProcess
 {
-    // Windows opened in the same instant make the virtual X server refuse some connections, and
-    // raylib crashes when its window cannot connect: programs start one at a time, a second apart.
-    private static readonly SemaphoreSlim StartGate = new(1, 1);
 
     public sealed record Result(int ExitCode, string Output, string Error)
     {
@@ -94,19 +91,7 @@ internal static class HexstompProcess
             }
         }
 
-        StartGate.Wait();
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException("hexstomp did not start");
-            process.WaitForExit(TimeSpan.FromSeconds(1));
-        }
-        finally
-        {
-            StartGate.Release();
-        }
-
-        using var owned = process;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("hexstomp did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         try

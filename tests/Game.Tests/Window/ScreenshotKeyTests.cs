@@ -73,6 +73,12 @@ public class ScreenshotKeyTests
             whileRunning: pid =>
             {
                 var window = FindWindow(display.Name, pid);
+                if (window is null)
+                {
+                    // Ended before it showed: the checks after the run say why.
+                    return;
+                }
+
                 // Mapped is not yet drawn: give the first frames a moment before the keys come.
                 Thread.Sleep(1000);
                 Xdotool(display.Name, "windowfocus", "--sync", window);
@@ -91,7 +97,7 @@ public class ScreenshotKeyTests
             },
             workingDirectory: started.Path);
 
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error} {run.Output}");
         Assert.Equal("the user's picture", File.ReadAllText(mine));
         Assert.Equal([mine], Directory.GetFiles(started.Path));
         var shots = Directory.GetFiles(Path.Combine(home.Path, "data", "hexstomp", "screenshots"), "*.png");
@@ -102,7 +108,7 @@ public class ScreenshotKeyTests
     }
 
     /// <summary>The shown window of process <paramref name="pid"/>, waited for (a run that never opens one fails the test).</summary>
-    private static string FindWindow(string display, int pid)
+    private static string? FindWindow(string display, int pid)
     {
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(60))
@@ -113,7 +119,11 @@ public class ScreenshotKeyTests
                 return output.Split('\n')[0];
             }
 
-            Assert.True(IsRunning(pid), "the program ended before its window showed");
+            if (!IsRunning(pid))
+            {
+                return null;
+            }
+
             Thread.Sleep(200);
         }
 
