@@ -105,6 +105,35 @@ public sealed class KeyFocusTests : IDisposable
         Assert.Null(focus.Focused);
     }
 
+    [Fact]
+    public void On_the_result_screen_the_keys_reach_its_buttons_and_enter_presses_one()
+    {
+        using var scene = new LevelWorld();
+        var player = new ScriptedPlayer(scene.World, hand: new KeyboardHand());
+        Assert.Equal(PlaythroughOutcome.Won, player.Play(60 * 120));
+        Assert.True(scene.World.StepUntil(() => scene.ResultShown, 400));
+        var focus = scene.World.GetSystem<KeyFocus>();
+        Tap(scene.World, Key.Down);
+        var screen = scene.Screen_;
+        var on = focus.Focused;
+        Assert.NotNull(on);
+        Assert.Contains(on, new Hexstomp.Engine.UI.Button?[] { screen.retryButton, screen.nextButton, screen.retryButton_lose }.Concat(screen.menuButtons));
+
+        // Walk to Next and press it: the next level loads.
+        for (var i = 0; i < 4 && !ReferenceEquals(focus.Focused, screen.nextButton); i++)
+        {
+            Tap(scene.World, Key.Right);
+            if (!ReferenceEquals(focus.Focused, screen.nextButton))
+            {
+                Tap(scene.World, Key.Down);
+            }
+        }
+
+        Assert.Same(screen.nextButton, focus.Focused);
+        Tap(scene.World, Key.Enter);
+        Assert.True(scene.World.StepUntil(() => scene.Levels.currentLevel == 2, 300));
+    }
+
     private static bool IsUnder(Node node, Node ancestor)
     {
         for (var n = node; n is not null; n = n.Parent)
