@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Hexstomp.Engine.Desktop;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
@@ -70,11 +72,17 @@ public static class HexstompProgram
                 return ExitUsage;
             }
 
+            var loading = Stopwatch.StartNew();
             if (!AppWorld.TryStart(world, options.Scene, options.Level, out var startError))
             {
                 Console.Error.WriteLine($"{Name}: {startError}");
                 Console.Error.Write(AppOptions.Usage);
                 return ExitUsage;
+            }
+
+            if (options.Stats)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene '{options.Scene}' loaded in {loading.Elapsed.TotalMilliseconds:F1} ms"));
             }
 
             var desktop = new DesktopOptions
