@@ -12,6 +12,7 @@ internal static class Program
         ["stat"] = StatBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
         ["ui"] = UIBenchmark.Run,
+        ["list"] = RecycleListBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["whole-frame"] = WholeFrameBenchmark.Run,
         ["scripted-play"] = ScriptedPlayBenchmark.Run,

@@ -5,8 +5,11 @@ namespace Hexstomp.App;
 /// <summary>What the command line asked for.</summary>
 public sealed record AppOptions
 {
-    /// <summary>The scene run when none is named.</summary>
-    public const string DefaultScene = "hex";
+    /// <summary>The scene run when none is named: the menu.</summary>
+    public const string DefaultScene = "menu";
+
+    /// <summary>The game itself, which <c>--level</c> starts straight away.</summary>
+    public const string GameScene = "hex";
 
     /// <summary>Frames a screenshot run lasts when no frame count is given.</summary>
     public const long DefaultScreenshotFrames = 60;
@@ -16,16 +19,17 @@ public sealed record AppOptions
 
         Options:
           --help             Show this help and exit.
-          --level N          Start at level N (1 is the first).
+          --level N          Start the game at level N (1 is the first), past the menu.
           --frames N         Quit after N frames.
           --screenshot FILE  Write a PNG of the last frame to FILE, then quit
                              (after 60 frames unless --frames says otherwise).
           --headless         Run the game loop with no window, at a fixed step.
-          --scene NAME       Run the scene NAME (default: hex).
+          --scene NAME       Run the scene NAME (default: menu; hex is the game itself).
           --home DIR         Keep preferences, logs and screenshots under DIR.
           --stats            Run as fast as possible and print frame-time figures at the end.
 
-        Keys: Esc quits, F12 saves a screenshot.
+        Keys: in play Esc or P pauses (so does leaving the window); in the menu Esc
+        closes a panel or quits. F12 saves a screenshot.
 
         """;
 
@@ -58,6 +62,7 @@ public sealed record AppOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         options = new AppOptions();
+        var sceneGiven = false;
         error = string.Empty;
         for (var i = 0; i < args.Length; i++)
         {
@@ -131,6 +136,7 @@ public sealed record AppOptions
                     }
 
                     options = options with { Scene = scene };
+                    sceneGiven = true;
                     break;
                 case "--home":
                     if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))
@@ -152,9 +158,14 @@ public sealed record AppOptions
             return false;
         }
 
-        if (options.Level is not null && options.Scene != DefaultScene)
+        if (options.Level is not null && !sceneGiven)
         {
-            error = $"--level chooses a level of the game (--scene {DefaultScene}); the scene '{options.Scene}' plays no numbered level";
+            options = options with { Scene = GameScene };
+        }
+
+        if (options.Level is not null && options.Scene != GameScene)
+        {
+            error = $"--level chooses a level of the game (--scene {GameScene}); the scene '{options.Scene}' plays no numbered level";
             return false;
         }
 

@@ -65,6 +65,7 @@ public static class HexstompProgram
             Log.AddSink(consoleLog);
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
+            world.SceneLoaded += static name => Log.Info($"Scene: {name}");
             servicesReady = true;
             if (AppWorld.FindLevelProblem(options.Scene) is { } levelProblem)
             {
@@ -94,6 +95,7 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
+                QuitOnEscape = !GameScenes.HandlesEscape(options.Scene),
                 PrintStatistics = options.Stats,
             };
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.

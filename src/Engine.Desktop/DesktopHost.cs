@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly bool[] tappedKeys = new bool[512];
     private int screenshotCount;
+    private bool everFocused;
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -310,7 +311,13 @@ public sealed class DesktopHost
         var input = world.Input;
         var height = Raylib.GetScreenHeight();
         input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), height));
-        input.SetFocused(Raylib.IsWindowFocused());
+        // A window that never had the focus (a virtual display with no window manager) has not lost it.
+        var focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        if (everFocused)
+        {
+            input.SetFocused(focused);
+        }
 
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, height - mouse.Y);

@@ -113,6 +113,33 @@ public sealed class AudioSource : Component
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>True while the world's pause holds this source (it was sounding when the pause began).</summary>
+    internal bool HeldByWorldPause { get; private set; }
+
+    /// <summary>The world paused: hold what sounds now, unless the game already paused it.</summary>
+    internal void HoldForWorldPause()
+    {
+        if (paused || !IsActiveAndEnabled || (!IsPlaying && oneShotCount == 0))
+        {
+            return;
+        }
+
+        Pause();
+        HeldByWorldPause = true;
+    }
+
+    /// <summary>The world resumed: continue what its pause held.</summary>
+    internal void ReleaseWorldPause()
+    {
+        if (!HeldByWorldPause)
+        {
+            return;
+        }
+
+        HeldByWorldPause = false;
+        UnPause();
+    }
+
     // Fetched on first need, so a play from another component's creation hook finds it too.
     private AudioSystem Audio => system ??= World.GetSystem<AudioSystem>();
 
@@ -243,6 +270,7 @@ public sealed class AudioSource : Component
     {
         ReleaseVoices();
         paused = false;
+        HeldByWorldPause = false;
         system?.Unregister(this);
     }
 

@@ -110,6 +110,22 @@ public sealed class AudioSystem : WorldSystem
         }
     }
 
+    protected internal override void OnPauseChanged(bool paused)
+    {
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (paused && !source.Node.RunsWhilePausedInHierarchy)
+            {
+                source.HoldForWorldPause();
+            }
+            else if (!paused)
+            {
+                source.ReleaseWorldPause();
+            }
+        }
+    }
+
     protected internal override void OnDetach()
     {
         for (var i = 0; i < sources.Count; i++)

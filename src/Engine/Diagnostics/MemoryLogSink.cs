@@ -7,6 +7,15 @@ public sealed class MemoryLogSink : ILogSink
 
     public IReadOnlyList<(LogLevel Level, string Message)> Entries => entries;
 
+    /// <summary>A copy of the entries, safe while other threads log.</summary>
+    public (LogLevel Level, string Message)[] Snapshot()
+    {
+        lock (entries)
+        {
+            return [.. entries];
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
         lock (entries)

@@ -42,6 +42,12 @@ public sealed class GameTime
     /// <summary>The longest frame step game time takes; longer real frames are cut to it.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// True while the world is paused: game time stands still (so no physics step and no scaled
+    /// wait ends) whatever the time scale; real time goes on.
+    /// </summary>
+    public bool IsPaused { get; internal set; }
+
     /// <summary>Number of the frame under way; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
@@ -61,7 +67,7 @@ public sealed class GameTime
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        frameDelta = MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
+        frameDelta = IsPaused ? 0f : MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
         TimeSinceStart += frameDelta;
     }
 }

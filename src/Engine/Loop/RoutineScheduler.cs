@@ -96,6 +96,12 @@ public sealed class RoutineScheduler
                 continue;
             }
 
+            if (time.IsPaused && !RunsWhilePaused(r))
+            {
+                // Held while paused, unless its component keeps running; a wait that falls due meanwhile ends after.
+                continue;
+            }
+
             if (IsDue(r, phase))
             {
                 Advance(r);
@@ -108,6 +114,9 @@ public sealed class RoutineScheduler
             hasHoles = false;
         }
     }
+
+    private static bool RunsWhilePaused(RoutineHandle r) =>
+        r.Owner is { IsDestroyed: false } owner && owner.Node.RunsWhilePausedInHierarchy;
 
     private bool IsDue(RoutineHandle r, WaitKind phase)
     {

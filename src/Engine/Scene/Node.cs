@@ -32,6 +32,29 @@ public sealed partial class Node
     /// <summary>True for a root node kept when another scene is loaded.</summary>
     public bool KeepAcrossScenes { get; set; }
 
+    /// <summary>
+    /// Marks a subtree that keeps running while the world is paused (a pause menu and its
+    /// screens): its per-frame calls and timed routines go on; everything else holds.
+    /// </summary>
+    public bool RunsWhilePaused { get; set; }
+
+    /// <summary>True when this node or one of its ancestors runs while the world is paused.</summary>
+    public bool RunsWhilePausedInHierarchy
+    {
+        get
+        {
+            for (var n = this; n is not null; n = n.parent)
+            {
+                if (n.RunsWhilePaused)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public bool ActiveSelf => activeSelf;
 
     /// <summary>True when this node and all its ancestors are active.</summary>

@@ -32,7 +32,7 @@ public sealed partial class World
         RunPhysicsSteps();
 
         RunPendingStarts();
-        updateList.Run<UpdateCall>();
+        updateList.Run<UpdateCall>(Time.IsPaused);
 
         Routines.TickFrame();
         for (var i = 0; i < systems.Count; i++)
@@ -41,7 +41,7 @@ public sealed partial class World
         }
 
         RunPendingStarts();
-        lateUpdateList.Run<LateUpdateCall>();
+        lateUpdateList.Run<LateUpdateCall>(Time.IsPaused);
 
         ProcessDestruction();
         for (var i = 0; i < systems.Count; i++)
@@ -103,7 +103,7 @@ public sealed partial class World
             try
             {
                 RunPendingStarts();
-                fixedUpdateList.Run<FixedUpdateCall>();
+                fixedUpdateList.Run<FixedUpdateCall>(paused: false);
                 Routines.TickFixedStep();
                 var dt = Time.FixedDeltaTime;
                 for (var i = 0; i < systems.Count; i++)

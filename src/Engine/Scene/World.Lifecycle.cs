@@ -261,7 +261,8 @@ public sealed partial class World
             }
         }
 
-        public void Run<TCall>()
+        /// <summary>Calls every runnable component; while <paramref name="paused"/>, only those that run while paused.</summary>
+        public void Run<TCall>(bool paused)
             where TCall : struct, IPhaseCall
         {
             walking++;
@@ -276,7 +277,7 @@ public sealed partial class World
                     for (; i < end; i++)
                     {
                         var c = list[i];
-                        if (c is not null && c.IsRunnable)
+                        if (c is not null && c.IsRunnable && (!paused || c.Node.RunsWhilePausedInHierarchy))
                         {
                             TCall.Call(c);
                         }

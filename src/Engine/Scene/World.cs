@@ -54,6 +54,32 @@ public sealed partial class World : IDisposable
     /// </summary>
     public bool VSync { get; set; } = true;
 
+    /// <summary>
+    /// The host's pause. While set, the world still takes input, routes the pointer to the canvas
+    /// and draws, but game time stands still: no physics step, no per-frame or late call and no
+    /// timed routine outside the subtrees marked <see cref="Node.RunsWhilePaused"/>, no tween or
+    /// animation progress, and the sounds that were playing hold where they are (sounds started
+    /// while paused, such as a button's click, play). Clearing it resumes everything where it
+    /// stood. Independent of the time scale. Takes effect from the next frame's clock.
+    /// </summary>
+    public bool Paused
+    {
+        get => Time.IsPaused;
+        set
+        {
+            if (Time.IsPaused == value)
+            {
+                return;
+            }
+
+            Time.IsPaused = value;
+            for (var i = 0; i < systems.Count; i++)
+            {
+                systems[i].OnPauseChanged(value);
+            }
+        }
+    }
+
     /// <summary>Set when something asked the program to end (a quit button, Esc).</summary>
     public bool QuitRequested { get; private set; }
 

@@ -44,6 +44,11 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>When <see cref="World.Paused"/> changes.</summary>
+    protected internal virtual void OnPauseChanged(bool paused)
+    {
+    }
+
     /// <summary>When the world is disposed.</summary>
     protected internal virtual void OnDetach()
     {

@@ -18,8 +18,11 @@ public sealed class PointerEventData
     /// <summary>Where the pointer is now.</summary>
     public Vector2 Position { get; internal set; }
 
-    /// <summary>How far it moved since the last frame.</summary>
-    public Vector2 Delta { get; internal set; }
+    /// <summary>
+    /// How far it moved since the last frame. A control that hands a drag on to another may narrow
+    /// it for that call (to one axis, say) and must put it back afterwards.
+    /// </summary>
+    public Vector2 Delta { get; set; }
 
     /// <summary>Where it went down.</summary>
     public Vector2 PressPosition { get; internal set; }

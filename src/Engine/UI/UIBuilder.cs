@@ -92,11 +92,16 @@ public static class UIBuilder
     /// A button: a rounded rectangle that takes the pointer, with a centred label (node "Label")
     /// over it. Subscribe with <c>button.onClick.AddListener(...)</c>.
     /// </summary>
-    public static Button CreateButton(Node parent, string name, string label, Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Color color, Color labelColor, float fontSize = 40f)
+    public static Button CreateButton(Node parent, string name, string label, Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Color color, Color labelColor, float fontSize = 40f) =>
+        CreateButton<Button>(parent, name, label, anchor, anchoredPosition, size, color, labelColor, fontSize);
+
+    /// <summary>The same with a button of another kind (one derived from <see cref="Button"/>).</summary>
+    public static T CreateButton<T>(Node parent, string name, string label, Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Color color, Color labelColor, float fontSize = 40f)
+        where T : Button, new()
     {
         var background = CreateImage(parent, name, ImageShape.RoundedRectangle, color, anchor, anchoredPosition, size);
         background.CornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
-        var button = background.Node.AddComponent<Button>();
+        var button = background.Node.AddComponent<T>();
         var text = CreateText(background.Node, "Label", label, fontSize, labelColor, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, TextAlignment.MiddleCenter, bold: true);
         var textRect = text.RectTransform!;
         textRect.Stretch();

@@ -18,6 +18,9 @@ public sealed class LevelContent
     /// <summary>A pile of loose objects tagged "object" that landings blow away.</summary>
     public Template? LooseObjects { get; init; }
 
+    /// <summary>A collectable coin, optional: levels without a coin template leave their coins out.</summary>
+    public Template? Coin { get; init; }
+
     /// <summary>Places a template's copy on a tile of the level; the default puts it on the tile's top.</summary>
     public Func<World, Template, Node, HexTile, Node>? Place { get; init; }
 }

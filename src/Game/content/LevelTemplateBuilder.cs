@@ -77,6 +77,7 @@ public static class LevelTemplateBuilder
                 LevelOccupant.GunEnemy => content.GunEnemy,
                 LevelOccupant.Minion => content.Minion,
                 LevelOccupant.LooseObjects => content.LooseObjects,
+                LevelOccupant.Coin => content.Coin,
                 _ => null,
             };
             if (template is null)

@@ -31,8 +31,8 @@ public static class PlayerTemplate
     /// <summary>Where the camera's end-of-level close-up stands, from the player.</summary>
     public static readonly Vector3 GameOverPosition = new(0f, 2.6f, -4.6f);
 
-    /// <summary>A template of the player; instantiate it where its origin should stand.</summary>
-    public static Template Create() => new("Player", root => Fill(root));
+    /// <summary>A template of the player in a look (the default player's without one); instantiate it where its origin should stand.</summary>
+    public static Template Create(CharacterStyle? style = null) => new("Player", root => Fill(root, style));
 
     /// <summary>Builds the player under <paramref name="parent"/> at a local position and returns its node.</summary>
     public static Node Build(World world, Node? parent, Vector3 localPosition)
@@ -52,12 +52,12 @@ public static class PlayerTemplate
         }
     }
 
-    private static void Fill(Node root)
+    private static void Fill(Node root, CharacterStyle? style = null)
     {
         var world = root.World;
         root.Tag = "Player";
 
-        var rig = CharacterModels.Player(world, root);
+        var rig = CharacterModels.Player(world, root, style);
         rig.Root.LocalPosition = new Vector3(0f, -PivotAboveFeet, 0f);
 
         var body = root.AddComponent<Rigidbody>();

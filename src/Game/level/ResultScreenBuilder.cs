@@ -20,19 +20,21 @@ public static class ResultScreenBuilder
         var status = UIBuilder.CreateText(canvas.Node, "Status", string.Empty, 120, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(1000, 180), bold: true);
         screen.statusTxt = status;
 
-        screen.winContainer = BuildPanel(canvas.Node, "Win", "Every enemy is down.", out var winRetry, out var next);
+        screen.winContainer = BuildPanel(canvas.Node, "Win", "Every enemy is down.", out var winRetry, out var next, out var winMenu);
         screen.retryButton = winRetry;
         screen.nextButton = next;
 
-        screen.loseContainer = BuildPanel(canvas.Node, "Lose", "One hit is all it takes.", out var loseRetry, out _);
+        screen.loseContainer = BuildPanel(canvas.Node, "Lose", "One hit is all it takes.", out var loseRetry, out _, out var loseMenu);
         screen.retryButton_lose = loseRetry;
+        screen.menuButtons.Add(winMenu);
+        screen.menuButtons.Add(loseMenu);
 
         // The status line sits above the panels.
         status.Node.SetAsLastSibling();
         return screen;
     }
 
-    private static Node BuildPanel(Node canvas, string name, string line, out Button retry, out Button? next)
+    private static Node BuildPanel(Node canvas, string name, string line, out Button retry, out Button? next, out Button menu)
     {
         var root = UIBuilder.CreatePanel(canvas, name + " Panel", Shade).Node;
         var card = UIBuilder.CreateImage(root, "Card", ImageShape.RoundedRectangle, Card, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(860, 560));
@@ -49,6 +51,7 @@ public static class ResultScreenBuilder
             next = null;
         }
 
+        menu = UIBuilder.CreateButton(root, "Menu", "MENU", new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(300, 110), Ink, Color.White, 48);
         root.SetActive(false);
         return root;
     }

@@ -22,6 +22,9 @@ public sealed class UIMainScreen : Component
 
     public Button? nextButton;
 
+    /// <summary>Buttons that leave the game for the menu; whoever builds the menu wires them.</summary>
+    public List<Button> menuButtons = [];
+
     /// <summary>Shows the result of the level that just ended.</summary>
     public void Appear(bool isWinning)
     {

@@ -16,6 +16,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(paths);
         Preferences.Store = new PreferenceStore(paths.PreferencesFile);
+        _Corvina.Utilities.Clock = () => clock().LocalDateTime;
         RemoteSettings = new RemoteSettings(paths.RemoteSettingsFile);
         AnalyticsClients.Configure(mainThread, paths, clock, new ResourceStore());
     }
@@ -26,13 +27,19 @@ public static class GameScenes
     /// <summary>Writes what must outlive the program (the preferences).</summary>
     public static void Shutdown() => Preferences.Save();
 
+    /// <summary>Scenes whose own menus answer Esc (pause, close a panel, quit from the menu); elsewhere Esc quits.</summary>
+    public static bool HandlesEscape(string scene) =>
+        scene is MenuScene.Name or HexGameScene.Name or HexAutoplayScene.Name;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.RegisterScene(MenuScene.Name, MenuScene.Build);
         world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
+        world.RegisterScene(WidgetsDemoScene.Name, WidgetsDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
     }
 }

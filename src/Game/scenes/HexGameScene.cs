@@ -65,8 +65,9 @@ public static class HexGameScene
         JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
         world.GetSystem<KeyboardGamepadStick>();
         ScoreViewBuilder.Build(world);
-        ResultScreenBuilder.Build(world);
+        var result = ResultScreenBuilder.Build(world);
         PlayCuesBuilder.Build(world);
+        HexShell.Build(world, result);
 
         var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
         var content = Content();
@@ -81,11 +82,12 @@ public static class HexGameScene
     /// <summary>What the levels place on their tiles.</summary>
     public static LevelContent Content() => new()
     {
-        Player = PlayerTemplate.Create(),
+        Player = PlayerTemplate.Create(ShellServices.ChosenStyle()),
         MeleeEnemy = EnemyTemplates.MeleeEnemy,
         GunEnemy = EnemyTemplates.Gunner,
         Minion = EnemyTemplates.Minion,
         LooseObjects = EnemyTemplates.LooseObjects,
+        Coin = TileCoin.Template,
         Place = Place,
     };
 
@@ -100,6 +102,12 @@ public static class HexGameScene
         if (ReferenceEquals(template, EnemyTemplates.LooseObjects))
         {
             return world.Instantiate(template, new Vector3(p.X, top, p.Z), Quaternion.Identity, tile.Node);
+        }
+
+        if (ReferenceEquals(template, TileCoin.Template))
+        {
+            // Under the level, not the tile: the coin bobs on its own and stays put while the tile bounces.
+            return world.Instantiate(template, new Vector3(p.X, top + TileCoin.Hover, p.Z), Quaternion.Identity, root);
         }
 
         if (ReferenceEquals(template, EnemyTemplates.Minion))

@@ -16,7 +16,7 @@ internal sealed class LogCapture : IDisposable
     public int WarningsAbout(string text)
     {
         var count = 0;
-        foreach (var (level, message) in Sink.Entries.ToArray())
+        foreach (var (level, message) in Sink.Snapshot())
         {
             if (level == LogLevel.Warning && message.Contains(text, StringComparison.Ordinal))
             {
@@ -27,7 +27,7 @@ internal sealed class LogCapture : IDisposable
         return count;
     }
 
-    public string AllText() => string.Join("\n", Sink.Entries.ToArray());
+    public string AllText() => string.Join("\n", Sink.Snapshot());
 
     public void Dispose() => Log.RemoveSink(Sink);
 }

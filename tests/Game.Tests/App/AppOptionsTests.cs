@@ -6,11 +6,11 @@ public class AppOptionsTests
 {
     public static TheoryData<string, AppOptions> Good => new()
     {
-        { "", new AppOptions() },
+        { "", new AppOptions { Scene = "menu" } },
         { "--help", new AppOptions { ShowHelp = true } },
         { "-h", new AppOptions { ShowHelp = true } },
-        { "--level 3 --frames 30", new AppOptions { Level = 3, Frames = 30 } },
-        { "--frames=30 --level=2", new AppOptions { Level = 2, Frames = 30 } },
+        { "--level 3 --frames 30", new AppOptions { Scene = "hex", Level = 3, Frames = 30 } },
+        { "--frames=30 --level=2", new AppOptions { Scene = "hex", Level = 2, Frames = 30 } },
         { "--frames 10 --frames 20", new AppOptions { Frames = 20 } },
         { "--screenshot out/a.png", new AppOptions { ScreenshotPath = "out/a.png" } },
         { "--headless --scene render-demo --home /tmp/h", new AppOptions { Headless = true, Scene = "render-demo", Home = "/tmp/h" } },
@@ -45,6 +45,7 @@ public class AppOptionsTests
     [InlineData("--home", "--home needs a folder")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be used with --headless")]
+    [InlineData("--scene menu --level 2", "--level chooses a level of the game (--scene hex); the scene 'menu' plays no numbered level")]
     [InlineData("--stats=yes", "--stats takes no value")]
     [InlineData("--baseline", "unknown option '--baseline'")]
     public void Bad_command_lines_are_refused_with_one_line_saying_why(string line, string expected)

@@ -99,7 +99,7 @@ public class CommandLineRunTests
         var preferences = Path.Combine(home.Path, "config", "hexstomp", "preferences.json");
         var events = Path.Combine(home.Path, "data", "hexstomp", "events.jsonl");
         var run = HexstompProcess.Run(
-            ["--headless", "--home", home.Path],
+            ["--headless", "--scene", "hex", "--home", home.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
             pid =>
             {

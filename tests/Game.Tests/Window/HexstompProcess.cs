@@ -10,6 +10,35 @@ internal static class HexstompProcess
         public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
+    /// <summary>
+    /// The window tests share one virtual display, where each new window takes the focus from the
+    /// others; a windowed run with a fresh home therefore starts with the game's auto-pause off,
+    /// as a player may set it. Runs that bring their own preferences keep them.
+    /// </summary>
+    private static void KeepPlayingWhenUnfocused(IEnumerable<string> args)
+    {
+        var list = args.ToList();
+        var at = list.IndexOf("--home");
+        if (list.Contains("--headless") || at < 0 || at + 1 >= list.Count)
+        {
+            return;
+        }
+
+        // Only a home that already exists as a folder: tests of bad homes must see them as given.
+        if (!Directory.Exists(list[at + 1]))
+        {
+            return;
+        }
+
+        var config = Path.Combine(list[at + 1], "config", "hexstomp");
+        var file = Path.Combine(config, "preferences.json");
+        if (!File.Exists(file))
+        {
+            Directory.CreateDirectory(config);
+            File.WriteAllText(file, """{"HEXSTOMP_PAUSE_WHEN_UNFOCUSED": {"int": 0}}""");
+        }
+    }
+
     /// <summary>True when a window can open here (an X or Wayland display is named).</summary>
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -21,6 +50,8 @@ internal static class HexstompProcess
     /// <summary>Runs the program; <paramref name="whileRunning"/> gets its process id while it runs.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<int>? whileRunning)
     {
+        args = args.ToArray();
+        KeepPlayingWhenUnfocused(args);
         var folder = AppContext.BaseDirectory;
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "hexstomp.exe" : "hexstomp");
         var start = File.Exists(apphost)

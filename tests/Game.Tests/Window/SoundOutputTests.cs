@@ -10,7 +10,7 @@ public class SoundOutputTests
 
         // Music off, so what is recorded is the effects: the scripted jump lands as a stomp.
         var config = Directory.CreateDirectory(Path.Combine(home.Path, "config", "hexstomp")).FullName;
-        File.WriteAllText(Path.Combine(config, "preferences.json"), """{"MusicPreference": {"int": 0}, "SoundPreference": {"int": 1}}""");
+        File.WriteAllText(Path.Combine(config, "preferences.json"), """{"MusicPreference": {"int": 0}, "SoundPreference": {"int": 1}, "HEXSTOMP_PAUSE_WHEN_UNFOCUSED": {"int": 0}}""");
 
         HexstompProcess.Result? run = null;
         var samples = SoundServer.Record(() => run = HexstompProcess.Run(["--scene", "hex-autoplay", "--frames", "420", "--home", home.Path]));

@@ -9,6 +9,9 @@ public enum LevelOccupant
     GunEnemy,
     Minion,
     LooseObjects,
+
+    /// <summary>A coin that the player collects by walking or landing on its tile.</summary>
+    Coin,
 }
 
 /// <summary>One tile of a level: where it is, whether it is high land, and what starts on it.</summary>

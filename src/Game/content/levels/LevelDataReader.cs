@@ -406,6 +406,7 @@ public static class LevelDataReader
             'G' => LevelOccupant.GunEnemy,
             'm' => LevelOccupant.Minion,
             'x' => LevelOccupant.LooseObjects,
+            'c' => LevelOccupant.Coin,
             _ => (LevelOccupant)(-1),
         };
         return occupant >= 0;

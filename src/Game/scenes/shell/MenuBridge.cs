@@ -1,0 +1,54 @@
+using _Corvina;
+using Hexstomp.Engine.Input;
+using Hexstomp.Engine.Scene;
+
+/// <summary>
+/// Connects the shell's menu to the hex game: when the shell's game starts playing, the hex game
+/// loads at the first level not yet won. Esc closes an open panel, or quits from the menu itself.
+/// </summary>
+public sealed class MenuBridge : Component
+{
+    public UIManager? ui;
+
+    public RewardUIController? rewardPanel;
+
+    protected override void OnEnable() => GameManager.GameStateChanged += OnGameStateChanged;
+
+    protected override void OnDisable() => GameManager.GameStateChanged -= OnGameStateChanged;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) || ui is null)
+        {
+            return;
+        }
+
+        if (rewardPanel is not null && rewardPanel.Node.ActiveSelf)
+        {
+            rewardPanel.Close();
+        }
+        else if (ui.settingsPanel is { ActiveSelf: true })
+        {
+            ui.CloseSettings();
+        }
+        else if (ui.characterSelectionPanel is { ActiveSelf: true })
+        {
+            ui.CloseCharacterSelection();
+        }
+        else
+        {
+            World.Quit();
+        }
+    }
+
+    private void OnGameStateChanged(GameState newState, GameState oldState)
+    {
+        if (newState != GameState.Playing)
+        {
+            return;
+        }
+
+        HexGameScene.StartLevel = LevelProgress.FirstUnwon(HexGameScene.Levels.Count);
+        World.LoadScene(HexGameScene.Name);
+    }
+}

@@ -1,0 +1,45 @@
+using Hexstomp.Engine.Scene;
+
+namespace _Corvina;
+
+/// <summary>The selectable character templates and the stored choice among them.</summary>
+public sealed class CharacterManager : Component
+{
+    public static readonly string CURRENT_CHARACTER_KEY = "KORU_CURRENT_CHARACTER";
+
+    public static CharacterManager? Instance;
+
+    /// <summary>Templates whose root carries a <see cref="Character"/>.</summary>
+    public Template[] characters = [];
+
+    /// <summary>The stored index into <see cref="characters"/> (0 when none is stored); writing stores and flushes.</summary>
+    public int CurrentCharacterIndex
+    {
+        get => Preferences.Store.GetInt(CURRENT_CHARACTER_KEY, 0);
+        set
+        {
+            Preferences.Store.SetInt(CURRENT_CHARACTER_KEY, value);
+            Preferences.Save();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive())
+        {
+            World.DestroyImmediate(Node);
+            return;
+        }
+
+        Instance = this;
+        Node.KeepAcrossScenes = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+}

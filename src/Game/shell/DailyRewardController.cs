@@ -1,0 +1,60 @@
+using Hexstomp.Engine.Scene;
+
+namespace _Corvina;
+
+/// <summary>A reward of coins that can be grabbed once per interval; the next time is stored under <see cref="NextRewardTimePPK"/>.</summary>
+public sealed class DailyRewardController : Component
+{
+    public const string NextRewardTimePPK = "KORU_NEXT_DAILY_REWARD_TIME";
+
+    public static DailyRewardController? Instance { get; private set; }
+
+    /// <summary>Switches the reward display off.</summary>
+    public bool disable;
+
+    public int rewardIntervalHours = 6;
+
+    public int rewardIntervalMinutes;
+
+    public int rewardIntervalSeconds;
+
+    public int minRewardValue = 20;
+
+    public int maxRewardValue = 50;
+
+    /// <summary>The stored time of the next reward, or now when none is stored.</summary>
+    public DateTime NextRewardTime => Utilities.GetTime(NextRewardTimePPK, Utilities.Now);
+
+    public TimeSpan TimeUntilReward => NextRewardTime - Utilities.Now;
+
+    public bool CanRewardNow() => TimeUntilReward <= TimeSpan.Zero;
+
+    /// <summary>A whole number of coins from <see cref="minRewardValue"/> to <see cref="maxRewardValue"/>, both included.</summary>
+    public int GetRandomReward() => World.Random.Range(minRewardValue, maxRewardValue + 1);
+
+    public void ResetNextRewardTime()
+    {
+        var next = Utilities.Now + new TimeSpan(rewardIntervalHours, rewardIntervalMinutes, rewardIntervalSeconds);
+        Utilities.StoreTime(NextRewardTimePPK, next);
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive())
+        {
+            World.Destroy(Node);
+            return;
+        }
+
+        Instance = this;
+        Node.KeepAcrossScenes = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Hexstomp.Engine.Scene;
+
+namespace _Corvina;
+
+/// <summary>The shell's score and best score; the best is stored under <see cref="HIGHSCORE"/>.</summary>
+public sealed class ScoreManager : Component
+{
+    public const string HIGHSCORE = "HIGHSCORE";
+
+    public static ScoreManager? Instance { get; private set; }
+
+    public static event Action<int> ScoreUpdated = static _ => { };
+
+    public static event Action<int> HighscoreUpdated = static _ => { };
+
+    public int Score { get; private set; }
+
+    public int HighScore { get; private set; }
+
+    public bool HasNewHighScore { get; private set; }
+
+    public void Reset()
+    {
+        Score = 0;
+        HighScore = Preferences.Store.GetInt(HIGHSCORE, 0);
+        HasNewHighScore = false;
+    }
+
+    public void AddScore(int amount)
+    {
+        Score += amount;
+        ScoreUpdated(Score);
+        if (Score > HighScore)
+        {
+            UpdateHighScore(Score);
+            HasNewHighScore = true;
+        }
+        else
+        {
+            HasNewHighScore = false;
+        }
+    }
+
+    public void UpdateHighScore(int newHighScore)
+    {
+        if (newHighScore <= HighScore)
+        {
+            return;
+        }
+
+        HighScore = newHighScore;
+        Preferences.Store.SetInt(HIGHSCORE, HighScore);
+        HighscoreUpdated(HighScore);
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive())
+        {
+            World.DestroyImmediate(Node);
+            return;
+        }
+
+        Instance = this;
+        Node.KeepAcrossScenes = true;
+    }
+
+    protected override void Start() => Reset();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+}
