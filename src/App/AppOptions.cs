@@ -26,7 +26,13 @@ public sealed record AppOptions
           --headless         Run the game loop with no window, at a fixed step.
           --scene NAME       Run the scene NAME (default: menu; hex is the game itself).
           --home DIR         Keep preferences, logs and screenshots under DIR.
+          --prove FILE       Have the scripted player play the level file FILE headless,
+                             print "proof: won N" or "proof: lost N" (N frames), and exit.
           --stats            Run as fast as possible and print frame-time figures at the end.
+          --record FILE      Write the run's input, frame by frame, to FILE, with the seed,
+                             the version and a hash of the world's state at the end.
+          --replay FILE      Play FILE back (in the window, or with --headless) and check
+                             that the run ends in the recorded state.
 
         Keys: in play Esc or P pauses (so does leaving the window); in the menu Esc
         closes a panel or quits. F12 saves a screenshot.
@@ -34,6 +40,12 @@ public sealed record AppOptions
         """;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Where to write a replay of this run, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay to play back, or null.</summary>
+    public string? ReplayPath { get; init; }
 
     public int? Level { get; init; }
 
@@ -49,6 +61,8 @@ public sealed record AppOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>A level file for the scripted player to prove; null to run a scene.</summary>
+    public string? ProvePath { get; init; }
 
     /// <summary>Frames to run: the count asked for, a screenshot run's default, or 0 for no limit.</summary>
     public long FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : 0);
@@ -138,6 +152,23 @@ public sealed record AppOptions
                     options = options with { Scene = scene };
                     sceneGiven = true;
                     break;
+                case "--prove":
+                    if (!TakeValue(args, ref i, name, inline, "a level file", out var prove, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ProvePath = prove };
+                    break;
+                case "--record":
+                case "--replay":
+                    if (!TakeValue(args, ref i, name, inline, "a file name", out var replayFile, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = name == "--record" ? options with { RecordPath = replayFile } : options with { ReplayPath = replayFile };
+                    break;
                 case "--home":
                     if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))
                     {
@@ -155,6 +186,18 @@ public sealed record AppOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window and cannot be used with --headless";
+            return false;
+        }
+
+        if (options.ReplayPath is not null && options.RecordPath is not null)
+        {
+            error = "--record and --replay cannot be used together";
+            return false;
+        }
+
+        if (options.ReplayPath is not null && (options.Level is not null || sceneGiven))
+        {
+            error = "--replay starts the scene and level it recorded; leave out --scene and --level";
             return false;
         }
 

@@ -42,6 +42,11 @@ public static class HexstompProgram
             return ExitUsage;
         }
 
+        if (options.ProvePath is { } levelFile)
+        {
+            return LevelProofProcess.ProveFile(levelFile, options.Home);
+        }
+
         if (!options.Headless && DesktopHost.FindDisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine($"{Name}: {problem}");
@@ -65,16 +70,27 @@ public static class HexstompProgram
             Log.AddSink(consoleLog);
 
             using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
+            LevelProofRunner.Current = new LevelProofProcess(paths.StateDirectory);
             world.SceneLoaded += static name => Log.Info($"Scene: {name}");
             servicesReady = true;
-            if (AppWorld.FindLevelProblem(options.Scene) is { } levelProblem)
+            using var replay = OpenReplay(options, paths, out var replayError);
+            if (replayError is not null)
+            {
+                Console.Error.WriteLine($"{Name}: {replayError}");
+                return ExitFailure;
+            }
+
+            var scene = replay?.Playback?.Header.Scene ?? options.Scene;
+            var level = replay?.Playback is { } playback ? playback.Header.Level > 0 ? playback.Header.Level : null : options.Level;
+            if (AppWorld.FindLevelProblem(scene) is { } levelProblem)
             {
                 Console.Error.WriteLine($"{Name}: {levelProblem}");
                 return ExitUsage;
             }
 
+            replay?.Prepare(world);
             var loading = Stopwatch.StartNew();
-            if (!AppWorld.TryStart(world, options.Scene, options.Level, out var startError))
+            if (!AppWorld.TryStart(world, scene, level, out var startError))
             {
                 Console.Error.WriteLine($"{Name}: {startError}");
                 Console.Error.Write(AppOptions.Usage);
@@ -83,7 +99,7 @@ public static class HexstompProgram
 
             if (options.Stats)
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene '{options.Scene}' loaded in {loading.Elapsed.TotalMilliseconds:F1} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene '{scene}' loaded in {loading.Elapsed.TotalMilliseconds:F1} ms"));
             }
 
             var desktop = new DesktopOptions
@@ -95,8 +111,10 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
-                QuitOnEscape = !GameScenes.HandlesEscape(options.Scene),
+                QuitOnEscape = !GameScenes.HandlesEscape(scene),
                 PrintStatistics = options.Stats,
+                Recorder = replay?.Recorder,
+                Playback = replay?.Playback,
             };
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
             using var interrupt = QuitOnSignal(world, PosixSignal.SIGINT);
@@ -104,7 +122,7 @@ public static class HexstompProgram
             // A closed terminal too: the run ends as it would on Esc, saving on the way out.
             using var hangUp = QuitOnSignal(world, PosixSignal.SIGHUP);
             var code = new DesktopHost(world, desktop).Run();
-            return code;
+            return replay is null ? code : replay.Finish(world, code);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -129,6 +147,24 @@ public static class HexstompProgram
                 fileLog.Dispose();
             }
         }
+    }
+
+    /// <summary>The recording or playback the command line asks for; null for neither, or when <paramref name="error"/> says why not.</summary>
+    private static ReplaySession? OpenReplay(AppOptions options, AppPaths paths, out string? error)
+    {
+        error = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            return ReplaySession.TryOpen(replayPath, Console.Out, out error);
+        }
+
+        if (options.RecordPath is { } recordPath)
+        {
+            // Level 0: none asked for (the scene's own start).
+            return ReplaySession.Record(Path.GetFullPath(recordPath), paths, options.Scene, options.Level ?? 0, Random.Shared.NextInt64(), Console.Out);
+        }
+
+        return null;
     }
 
     private static void SaveOnTheWayOut()

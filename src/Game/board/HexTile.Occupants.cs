@@ -12,6 +12,7 @@ public sealed partial class HexTile
     public AI? standingOnEnemy;
 
     /// <summary>The tile's target marker; only read.</summary>
+    [EditorCaption("Mesh and Color")]
     public Node? targetModel;
 
     /// <summary>The land model in use.</summary>
@@ -21,6 +22,7 @@ public sealed partial class HexTile
 
     public Node? normalLandModel;
 
+    [EditorCaption("Enemy Prefab")]
     public Template? enemyMeleePrefab;
 
     public Template? enemyGunPrefab;

@@ -27,6 +27,7 @@ public sealed partial class HexTile : Component
 
     public float checkingDistance;
 
+    [EditorCaption("Quake visualise")]
     public int animCount;
 
     /// <summary>Bounce profile: height factor over normalised time; the registry overwrites it.</summary>

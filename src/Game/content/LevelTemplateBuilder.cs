@@ -93,7 +93,8 @@ public static class LevelTemplateBuilder
         }
     }
 
-    private static HexTile BuildTile(World world, Node parent, LevelTile cell, LevelContent content)
+    /// <summary>One tile with its land models, target marker and collider, at the cell's place under the parent.</summary>
+    public static HexTile BuildTile(World world, Node parent, LevelTile cell, LevelContent content)
     {
         var node = world.CreateNode($"Tile {cell.Row + 1}-{cell.Column + 1}", parent);
         node.LocalPosition = cell.Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
@@ -42,16 +43,16 @@ public static class ResultScreenBuilder
         UIBuilder.CreateText(card.Node, "Line", line, 54, Ink, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(780, 110));
         if (name == "Win")
         {
-            retry = UIBuilder.CreateButton(card.Node, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(-190, 150), new Vector2(330, 140), Again, Color.White, 56);
-            next = UIBuilder.CreateButton(card.Node, "Next", "NEXT", new Vector2(0.5f, 0f), new Vector2(190, 150), new Vector2(330, 140), Go, Color.White, 56);
+            retry = UIBuilder.CreateButton<SimpleButton>(card.Node, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(-190, 150), new Vector2(330, 140), Again, Color.White, 56);
+            next = UIBuilder.CreateButton<SimpleButton>(card.Node, "Next", "NEXT", new Vector2(0.5f, 0f), new Vector2(190, 150), new Vector2(330, 140), Go, Color.White, 56);
         }
         else
         {
-            retry = UIBuilder.CreateButton(card.Node, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 140), Again, Color.White, 56);
+            retry = UIBuilder.CreateButton<SimpleButton>(card.Node, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 140), Again, Color.White, 56);
             next = null;
         }
 
-        menu = UIBuilder.CreateButton(root, "Menu", "MENU", new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(300, 110), Ink, Color.White, 48);
+        menu = UIBuilder.CreateButton<SimpleButton>(root, "Menu", "MENU", new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(300, 110), Ink, Color.White, 48);
         root.SetActive(false);
         return root;
     }

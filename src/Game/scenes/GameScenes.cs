@@ -19,6 +19,9 @@ public static class GameScenes
         _Corvina.Utilities.Clock = () => clock().LocalDateTime;
         RemoteSettings = new RemoteSettings(paths.RemoteSettingsFile);
         AnalyticsClients.Configure(mainThread, paths, clock, new ResourceStore());
+        var ownLevels = UserLevels.FolderFor(paths);
+        HexGameScene.UserLevelFolder = ownLevels;
+        EditorScene.UserFolder = ownLevels;
     }
 
     /// <summary>The remote settings file the game's remote configuration reads; null until <see cref="ConfigureServices"/>.</summary>
@@ -39,7 +42,11 @@ public static class GameScenes
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
+        world.RegisterScene(BehavioursDemoScene.Name, BehavioursDemoScene.Build);
+        world.RegisterScene(BehavioursAutoplayScene.Name, BehavioursAutoplayScene.Build);
         world.RegisterScene(WidgetsDemoScene.Name, WidgetsDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
+        world.RegisterScene(EditorScene.Name, EditorScene.Build);
+        UserLevelEntries.Register();
     }
 }

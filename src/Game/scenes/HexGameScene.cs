@@ -28,8 +28,31 @@ public static class HexGameScene
     /// <summary>The level the scene starts at (1-based), as the command line asks.</summary>
     public static int StartLevel { get; set; } = 1;
 
-    /// <summary>The levels shipped beside the program, read once; bad files are reported and left out.</summary>
-    public static IReadOnlyList<LevelData> Levels => levelData ??= LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
+    /// <summary>
+    /// The levels shipped beside the program, then the player's own (see <see cref="UserLevelFolder"/>),
+    /// read once; bad files are reported and left out.
+    /// </summary>
+    public static IReadOnlyList<LevelData> Levels => levelData ??= ReadLevels();
+
+    /// <summary>The player's own levels, played after the shipped ones; null for none.</summary>
+    public static string? UserLevelFolder
+    {
+        get => userLevelFolder;
+        set
+        {
+            userLevelFolder = value;
+            levelData = null;
+        }
+    }
+
+    /// <summary>When set, the scene plays only this level, with a way back to <see cref="PlayTestReturnScene"/>.</summary>
+    public static LevelData? PlayTestLevel { get; set; }
+
+    /// <summary>The scene a play-test goes back to.</summary>
+    public static string PlayTestReturnScene { get; set; } = "editor";
+
+    /// <summary>Forgets the levels read, so the next use reads the folders again (after a save).</summary>
+    public static void ReloadLevels() => levelData = null;
 
     /// <summary>Where the level files are read from; setting it reads them afresh at the next use.</summary>
     public static string LevelFolder
@@ -43,6 +66,8 @@ public static class HexGameScene
     }
 
     private static string levelFolder = Path.Combine(AppContext.BaseDirectory, "levels");
+    private static string? userLevelFolder;
+    private static int shippedCount;
 
     public static void Build(World world)
     {
@@ -62,7 +87,17 @@ public static class HexGameScene
         SceneryTemplates.Water(world, null, new Vector2(160f, 160f), WaterLevel);
 
         var canvas = JoystickTemplate.CreateCanvas(world);
-        JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        var stick = StickPreference.Mode;
+        if (stick == JoystickType.Floating)
+        {
+            JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
+        }
+        else
+        {
+            // Read by the stick when it first starts.
+            JoystickTemplate.Build<VariableJoystick>(canvas.Node).joystickType = stick;
+        }
+
         world.GetSystem<KeyboardGamepadStick>();
         ScoreViewBuilder.Build(world);
         var result = ResultScreenBuilder.Build(world);
@@ -71,12 +106,40 @@ public static class HexGameScene
 
         var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
         var content = Content();
-        for (var i = 0; i < Levels.Count; i++)
+        IReadOnlyList<LevelData> played = PlayTestLevel is { } tried ? [tried] : Levels;
+        for (var i = 0; i < played.Count; i++)
         {
-            levels.levels.Add(LevelTemplateBuilder.Build(Levels[i], i + 1, content));
+            levels.levels.Add(LevelTemplateBuilder.Build(played[i], i + 1, content));
+        }
+
+        if (PlayTestLevel is not null)
+        {
+            PlayTestReturn.Build(world, PlayTestReturnScene);
         }
 
         levels.currentLevel = Math.Clamp(StartLevel, 1, Math.Max(1, levels.levels.Count));
+    }
+
+    /// <summary>How many of <see cref="Levels"/> are the shipped ones (they come first).</summary>
+    public static int ShippedLevelCount
+    {
+        get
+        {
+            _ = Levels;
+            return shippedCount;
+        }
+    }
+
+    private static List<LevelData> ReadLevels()
+    {
+        var levels = LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
+        shippedCount = levels.Count;
+        if (userLevelFolder is { } own && Directory.Exists(own))
+        {
+            levels.AddRange(LevelDataReader.ReadFolder(own, Log.Warning));
+        }
+
+        return levels;
     }
 
     /// <summary>What the levels place on their tiles.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
@@ -28,7 +29,7 @@ public sealed class MenuColumn : Component
     {
         ArgumentNullException.ThrowIfNull(onClick);
         var y = -entries.Count * (buttonSize.Y + spacing);
-        var button = UIBuilder.CreateButton(Node, name, label, new Vector2(0.5f, 1f), new Vector2(0f, y - (buttonSize.Y / 2f)), buttonSize, color, labelColor, fontSize);
+        var button = UIBuilder.CreateButton<SimpleButton>(Node, name, label, new Vector2(0.5f, 1f), new Vector2(0f, y - (buttonSize.Y / 2f)), buttonSize, color, labelColor, fontSize);
         button.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         button.onClick.AddListener(() =>
         {

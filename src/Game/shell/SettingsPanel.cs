@@ -14,6 +14,9 @@ public sealed class SettingsPanel : Component
     /// <summary>The node under which the entries' rows are laid out, top to bottom.</summary>
     public Node? rows;
 
+    /// <summary>The rows of each tab page by the page's name (the first page's are <see cref="rows"/>).</summary>
+    public readonly Dictionary<string, Node> pages = [];
+
     public IReadOnlyList<ToggleButton> Toggles => entries.ConvertAll(e => e.Toggle);
 
     public void Add(ToggleButton toggle, Func<bool> isOn, Action change)

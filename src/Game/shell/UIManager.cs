@@ -39,6 +39,11 @@ public sealed class UIManager : Component
 
     public RewardUIController? rewardPanel;
 
+    private int shownScore = int.MinValue;
+    private int shownBest = int.MinValue;
+    private int shownCoins = int.MinValue;
+    private int shownCountdown = -1;
+
     public void StartGame()
     {
         ButtonClickSound();
@@ -118,20 +123,9 @@ public sealed class UIManager : Component
 
     protected override void Update()
     {
-        if (scoreText is not null)
-        {
-            scoreText.Value = ScoreManager.Instance!.Score.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (bestScoreText is not null)
-        {
-            bestScoreText.Value = ScoreManager.Instance!.HighScore.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (coinText is not null)
-        {
-            coinText.Value = CoinManager.Instance!.Coins.ToString(CultureInfo.InvariantCulture);
-        }
+        ShowNumber(scoreText, ref shownScore, ScoreManager.Instance!.Score);
+        ShowNumber(bestScoreText, ref shownBest, ScoreManager.Instance!.HighScore);
+        ShowNumber(coinText, ref shownCoins, CoinManager.Instance!.Coins);
 
         var reward = DailyRewardController.Instance!;
         if (!reward.disable && dailyRewardButton is not null && dailyRewardButton.Node.ActiveInHierarchy)
@@ -148,8 +142,10 @@ public sealed class UIManager : Component
             else
             {
                 var left = reward.TimeUntilReward;
-                if (dailyRewardText is not null)
+                var key = (left.Hours * 3600) + (left.Minutes * 60) + left.Seconds;
+                if (dailyRewardText is not null && (key != shownCountdown || dailyRewardText.Value == RewardReadyText))
                 {
+                    shownCountdown = key;
                     dailyRewardText.Value = string.Format(CultureInfo.InvariantCulture, "REWARD IN {0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
                 }
 
@@ -163,6 +159,18 @@ public sealed class UIManager : Component
             soundButton?.SetOn(!sound.IsSoundOff());
             musicButton?.SetOn(!sound.IsMusicOff());
         }
+    }
+
+    // The texts change far less often than frames pass: write them only when their number does.
+    private static void ShowNumber(Text? text, ref int shown, int value)
+    {
+        if (text is null || (value == shown && text.Value.Length > 0))
+        {
+            return;
+        }
+
+        shown = value;
+        text.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
     private void OnScoreUpdated(int score) => scoreAnimator?.Play("NewScore");

@@ -117,4 +117,44 @@ public class CharacterScrollerTests
         Assert.Equal([1], told);
         Assert.Equal(1, f.Store.GetInt("KORU_CURRENT_CHARACTER"));
     }
+
+    [Fact]
+    public void The_buttons_offer_unlock_when_affordable_a_lock_when_not_and_select_once_owned()
+    {
+        using var f = new ShellFixture(100, Six);
+        f.Characters.CurrentCharacterIndex = 2;
+        var scroller = ShellManagerTests.Scroller(f, CharacterScroller.ScrollerStyle.Line);
+        var node = f.World.CreateNode("Buttons");
+        Hexstomp.Engine.UI.Button Make(string name) => f.World.CreateNode(name, node).AddComponent<Hexstomp.Engine.UI.Button>();
+        scroller.selectButon = Make("Select");
+        scroller.unlockButton = Make("Unlock");
+        scroller.lockButton = Make("Locked");
+        scroller.priceText = f.World.CreateNode("Price", node).AddComponent<Hexstomp.Engine.UI.Text>();
+        f.World.Step(ShellFixture.Frame);
+
+        // Red costs 60 of the 100 coins.
+        Assert.Equal((false, true, false), Shown(scroller));
+        Assert.Equal("60", scroller.priceText.Value);
+        scroller.UnlockCharacter();
+        f.World.Step(ShellFixture.Frame);
+        Assert.Equal(40, f.Coins.Coins);
+        Assert.Equal((true, false, false), Shown(scroller));
+        Assert.Equal(1, f.Store.GetInt("RED"));
+
+        // Gold costs 120: out of reach, so the lock shows and unlocking changes nothing.
+        scroller.currentCharacter = scroller.listCharacter[3];
+        f.World.Step(ShellFixture.Frame);
+        Assert.Equal((false, false, true), Shown(scroller));
+        scroller.UnlockCharacter();
+        Assert.Equal(40, f.Coins.Coins);
+
+        // A free one shows no price.
+        scroller.currentCharacter = scroller.listCharacter[0];
+        f.World.Step(ShellFixture.Frame);
+        Assert.Equal((true, false, false), Shown(scroller));
+        Assert.False(scroller.priceText.Node.ActiveSelf);
+    }
+
+    private static (bool Select, bool Unlock, bool Locked) Shown(CharacterScroller s) =>
+        (s.selectButon!.Node.ActiveSelf, s.unlockButton!.Node.ActiveSelf, s.lockButton!.Node.ActiveSelf);
 }

@@ -21,7 +21,7 @@ public class MenuRoundTripTests
             Thread.Sleep(1500);
 
             // The window is 540 × 960; PLAY is the first entry under the reward button.
-            XDoTool.Drag(window, (270, 630));
+            XDoTool.Drag(window, (270, 606));
             WaitForLog(log, "Scene: hex", 1);
             Thread.Sleep(1500);
 

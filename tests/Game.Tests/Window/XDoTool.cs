@@ -29,8 +29,39 @@ internal static class XDoTool
             Move(window, points[i]);
         }
 
-        Thread.Sleep(30);
+        // A tap is held for a few frames even on a loaded machine: a press and release that fall
+        // between two of the window's input polls are never seen.
+        Thread.Sleep(points.Length == 1 ? 150 : 30);
         Run(TimeSpan.FromSeconds(10), "mouseup", "1");
+    }
+
+    /// <summary>Presses and releases the first button at a point of the window (pixels, y down), held over a few frames.</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Run(TimeSpan.FromSeconds(10), "windowraise", window);
+        Move(window, (x, y));
+        Thread.Sleep(60);
+        Run(TimeSpan.FromSeconds(10), "mousedown", "1");
+        Thread.Sleep(150);
+        Run(TimeSpan.FromSeconds(10), "mouseup", "1");
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Holds keys down together over a few frames (a chord such as ctrl and s), then lets them go.</summary>
+    public static void Press(string window, params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Run(TimeSpan.FromSeconds(10), "keydown", "--window", window, key);
+        }
+
+        Thread.Sleep(150);
+        foreach (var key in keys.Reverse())
+        {
+            Run(TimeSpan.FromSeconds(10), "keyup", "--window", window, key);
+        }
+
+        Thread.Sleep(150);
     }
 
     private static void Move(string window, (int X, int Y) p) =>

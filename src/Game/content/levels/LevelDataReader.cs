@@ -69,26 +69,7 @@ public static class LevelDataReader
 
         foreach (var path in paths.Order(StringComparer.Ordinal))
         {
-            var name = Printable(Path.GetFileName(path));
-            var unread = RegularFile.TryReadAll(path, MaxFileBytes, out var bytes, out _);
-            if (unread is not null)
-            {
-                report($"{name}: cannot be read ({unread}); the level is left out.");
-                continue;
-            }
-
-            string text;
-            try
-            {
-                text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
-            }
-            catch (DecoderFallbackException)
-            {
-                report($"{name}: not UTF-8 text; the level is left out.");
-                continue;
-            }
-
-            if (TryRead(Path.GetFileName(path), text, out var level, out var error))
+            if (TryReadFile(path, out var level, out var error))
             {
                 levels.Add(level!);
             }
@@ -99,6 +80,39 @@ public static class LevelDataReader
         }
 
         return levels;
+    }
+
+    /// <summary>
+    /// Reads and checks one level file (a regular file of UTF-8 text within the size limit); on
+    /// failure <paramref name="error"/> names the file and the entry at fault.
+    /// </summary>
+    public static bool TryReadFile(string path, out LevelData? level, out string error) =>
+        TryReadFile(path, out level, out _, out error);
+
+    /// <summary>As <see cref="TryReadFile(string, out LevelData?, out string)"/>, also giving the file's text.</summary>
+    public static bool TryReadFile(string path, out LevelData? level, out string text, out string error)
+    {
+        level = null;
+        text = string.Empty;
+        var name = Printable(Path.GetFileName(path));
+        var unread = RegularFile.TryReadAll(path, MaxFileBytes, out var bytes, out _);
+        if (unread is not null)
+        {
+            error = $"{name}: cannot be read ({unread})";
+            return false;
+        }
+
+        try
+        {
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            error = $"{name}: not UTF-8 text";
+            return false;
+        }
+
+        return TryRead(Path.GetFileName(path), text, out level, out error);
     }
 
     private static bool TryRead(string source, JsonElement root, out LevelData? level, out string error)
@@ -413,7 +427,7 @@ public static class LevelDataReader
     }
 
     /// <summary>Pointy-top hexes in offset rows: odd rows shift half a tile to the right; the first row is the far one.</summary>
-    private static Vector3 CellPosition(int row, int column, int rowCount, bool high)
+    public static Vector3 CellPosition(int row, int column, int rowCount, bool high)
     {
         var x = LevelData.TileSpacing * (column + (0.5f * (row & 1)));
         var z = 1.5f * (rowCount - 1 - row);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Corvina;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
@@ -33,11 +34,12 @@ public static class RewardPanelBuilder
         MenuScene.CoinIcon(amount, new Vector2(0.5f, 0.5f), new Vector2(-170, 0), 200);
         reward.rewardText = UIBuilder.CreateText(amount, "Amount", "0", 190, Color.White, new Vector2(0.5f, 0.5f), new Vector2(110, 0), new Vector2(380, 240), TextAlignment.MiddleLeft, bold: true);
         reward.reward = amount;
+        amount.AddComponent<Hexstomp.Engine.Animation.Animator>().Controller = ShellAnimations.Reward;
 
         var congrats = UIBuilder.CreateText(root, "Congrats", "YOUR DAILY COINS!", 86, ShellStyle.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 560), new Vector2(1000, 130), bold: true);
         reward.congratsText = congrats.Node;
 
-        var collect = UIBuilder.CreateButton(root, "Collect", "COLLECT", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(520, 150), ShellStyle.Play, Color.White, 64);
+        var collect = UIBuilder.CreateButton<SimpleButton>(root, "Collect", "COLLECT", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(520, 150), ShellStyle.Play, Color.White, 64);
         collect.onClick.AddListener(() =>
         {
             if (!reward.isRewarding)

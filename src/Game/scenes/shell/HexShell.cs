@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using _Corvina;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
@@ -26,12 +27,13 @@ public static class HexShell
         var hud = UIBuilder.CreateCanvas(world, "Shell HUD", Reference, 0.5f, sortOrder: 6);
         var coins = MenuScene.CoinPlate(hud.Node, "Coins", new Vector2(-40, -180));
         hud.Node.AddComponent<CoinBalanceText>().text = coins;
+        hud.Node.AddComponent<LevelKillRecorder>();
         var rewards = hud.Node.AddComponent<RunRewards>();
         rewards.banner = UIBuilder.CreateText(hud.Node, "Banner", string.Empty, 90, ShellStyle.Gold, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1000, 130), bold: true);
 
         var pause = BuildPause(world);
         // Beside the kills counter, clear of the level's name at the top left.
-        var pauseButton = UIBuilder.CreateButton(hud.Node, "Pause", "II", new Vector2(1f, 1f), new Vector2(-320, -40), new Vector2(120, 120), ShellStyle.Plate, Color.White, 56);
+        var pauseButton = UIBuilder.CreateButton<SimpleButton>(hud.Node, "Pause", "II", new Vector2(1f, 1f), new Vector2(-320, -40), new Vector2(120, 120), ShellStyle.Plate, Color.White, 56);
         pauseButton.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         pauseButton.onClick.AddListener(() =>
         {

@@ -4,11 +4,16 @@ using Hexstomp.Engine.Scene;
 
 /// <summary>
 /// Connects the shell's menu to the hex game: when the shell's game starts playing, the hex game
-/// loads at the first level not yet won. Esc closes an open panel, or quits from the menu itself.
+/// loads at the level the level list chose, else at the first level not yet won. Esc closes an open panel, or quits from the menu itself.
 /// </summary>
 public sealed class MenuBridge : Component
 {
     public UIManager? ui;
+
+    public LevelSelectScreen? levelSelect;
+
+    /// <summary>The level the level list chose; taken (and cleared) when the game starts.</summary>
+    public static int? RequestedLevel { get; set; }
 
     public RewardUIController? rewardPanel;
 
@@ -31,6 +36,10 @@ public sealed class MenuBridge : Component
         {
             ui.CloseSettings();
         }
+        else if (levelSelect is { IsOpen: true })
+        {
+            levelSelect.Close();
+        }
         else if (ui.characterSelectionPanel is { ActiveSelf: true })
         {
             ui.CloseCharacterSelection();
@@ -48,7 +57,8 @@ public sealed class MenuBridge : Component
             return;
         }
 
-        HexGameScene.StartLevel = LevelProgress.FirstUnwon(HexGameScene.Levels.Count);
+        HexGameScene.StartLevel = RequestedLevel ?? LevelProgress.FirstUnwon(HexGameScene.Levels.Count);
+        RequestedLevel = null;
         World.LoadScene(HexGameScene.Name);
     }
 }

@@ -12,8 +12,22 @@ public sealed class MenuPreview : Component
     private Node? figure;
     private int shown = -1;
 
+    /// <summary>The character selection: while it is open the preview steps aside for its carousel.</summary>
+    public Node? selection;
+
     protected override void Update()
     {
+        var hidden = selection is not null && selection.ActiveInHierarchy;
+        if (figure.IsAlive() && figure.ActiveSelf == hidden)
+        {
+            figure.SetActive(!hidden);
+        }
+
+        if (hidden)
+        {
+            return;
+        }
+
         var index = CharacterManager.Instance?.CurrentCharacterIndex ?? 0;
         if (index != shown || !figure.IsAlive())
         {

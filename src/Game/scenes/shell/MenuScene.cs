@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Corvina;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
@@ -25,6 +26,9 @@ public static class MenuScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // A play-test left through the pause panel ends here: the game plays all its levels again.
+        HexGameScene.PlayTestLevel = null;
         ShellServices.Build(world);
         SoundManagerNode.Build(world);
         var game = world.CreateNode("GameManager").AddComponent<GameManager>();
@@ -36,16 +40,19 @@ public static class MenuScene
         BuildIsland(world);
         var preview = world.CreateNode("Preview");
         preview.Position = new Vector3(0f, IslandTop + 0.25f, 0f);
-        preview.AddComponent<MenuPreview>().scale = 1.3f;
+        var previewer = preview.AddComponent<MenuPreview>();
+        previewer.scale = 1.2f;
 
         var canvas = UIBuilder.CreateCanvas(world, "Shell UI", Reference, 0.5f, sortOrder: 5);
         var ui = canvas.Node.AddComponent<UIManager>();
-        BuildMainPanel(canvas.Node, ui);
+        var levelSelect = LevelSelectBuilder.Build(canvas.Node, ui, LevelEntries());
+        BuildMainPanel(canvas.Node, ui, levelSelect);
         ui.settingsPanel = SettingsPanelBuilder.Build(canvas.Node, ui.CloseSettings, out var sound, out var music).Node;
         ui.soundButton = sound;
         ui.musicButton = music;
         var selection = world.CreateNode("Character Selection");
         selection.SetActive(false);
+        previewer.selection = selection;
         ui.characterScroller = selection;
         ui.characterSelectionPanel = BuildSelectionPanel(canvas.Node, ui, selection);
         BuildScroller(world, selection, ui.characterSelectionPanel, StoredStyle());
@@ -55,10 +62,15 @@ public static class MenuScene
         var menu = bridge.AddComponent<MenuBridge>();
         menu.ui = ui;
         menu.rewardPanel = ui.rewardPanel;
+        menu.levelSelect = levelSelect;
         var cameras = bridge.AddComponent<SelectionCameraSwitch>();
         cameras.menuCamera = camera;
         cameras.selection = selection;
     }
+
+    /// <summary>Every level with its progress; a chosen one starts the game at it.</summary>
+    private static List<LevelSelectEntry> LevelEntries() =>
+        LevelSelectEntries.Build([.. HexGameScene.Levels.Take(HexGameScene.ShippedLevelCount).Select(l => l.Name)], LevelProgress.Won(), LevelRecords.BestKills, LevelSelectScreen.StartLevel);
 
     private static CharacterScroller.ScrollerStyle StoredStyle() =>
         Preferences.Store.GetInt(CarouselStyleKey, 0) == 1 ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
@@ -67,8 +79,8 @@ public static class MenuScene
     {
         var node = world.CreateNode("Main Camera");
         node.Tag = Camera.MainCameraTag;
-        node.Position = new Vector3(0f, 5.2f, 9.5f);
-        node.Rotation = QuaternionUtil.Euler(27f, 180f, 0f);
+        node.Position = new Vector3(0f, 4.4f, 7.6f);
+        node.Rotation = QuaternionUtil.Euler(25f, 180f, 0f);
         var camera = node.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.ClearColor = Color.FromHex(0x7FB8D8);
@@ -117,7 +129,7 @@ public static class MenuScene
         }
     }
 
-    private static void BuildMainPanel(Node canvas, UIManager ui)
+    private static void BuildMainPanel(Node canvas, UIManager ui, LevelSelectScreen levelSelect)
     {
         var panel = UIBuilder.CreateStretched(canvas, "Main Menu").Node;
         ui.mainMenuPanel = panel;
@@ -131,14 +143,21 @@ public static class MenuScene
         ui.bestScoreText = UIBuilder.CreateText(best.Node, "Value", "0", 60, Color.White, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(170, 90), TextAlignment.MiddleRight, bold: true);
         ui.coinText = CoinPlate(panel, "Coins", new Vector2(-40, -40));
 
-        var reward = UIBuilder.CreateButton(panel, "Daily Reward", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(760, 120), ShellStyle.Warm, Color.White, 48);
+        var reward = UIBuilder.CreateButton<SimpleButton>(panel, "Daily Reward", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(760, 120), ShellStyle.Warm, Color.White, 48);
         ui.dailyRewardButton = reward;
         ui.dailyRewardText = reward.Node.GetChild(0).GetComponent<Text>();
         reward.onClick.AddListener(ui.GrabDailyReward);
+        reward.Node.AddComponent<RewardButtonPulse>();
 
-        var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(620, 800), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
+        var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(620, 760), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
+        // Six entries fit below the daily reward at a little less than the column's usual size.
+        column.buttonSize = new Vector2(620, 104);
+        column.spacing = 20f;
+        column.fontSize = 50f;
         column.Add("Play", "PLAY", ShellStyle.Play, () => GameManager.Instance?.StartGame());
+        column.Add("Levels", "LEVELS", ShellStyle.Warm, levelSelect.Open);
         column.Add("Characters", "CHARACTERS", ShellStyle.Primary, ui.OpenCharacterSelection);
+        column.Add("Level Editor", "LEVEL EDITOR", ShellStyle.Primary, () => ui.World.LoadScene(EditorScene.Name));
         column.Add("Settings", "SETTINGS", ShellStyle.Secondary, ui.OpenSettings);
         column.Add("Quit", "QUIT", ShellStyle.Danger, () => ui.World.Quit());
     }
@@ -163,13 +182,13 @@ public static class MenuScene
     {
         var panel = UIBuilder.CreateStretched(canvas, "Character Selection Panel").Node;
         UIBuilder.CreateText(panel, "Title", "CHOOSE YOUR STOMPER", 76, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1000, 120), bold: true);
-        var back = UIBuilder.CreateButton(panel, "Back", "BACK", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(250, 110), ShellStyle.Secondary, Color.White, 48);
+        var back = UIBuilder.CreateButton<SimpleButton>(panel, "Back", "BACK", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(250, 110), ShellStyle.Secondary, Color.White, 48);
         back.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         back.onClick.AddListener(ui.CloseCharacterSelection);
         var labels = panel.AddComponent<SelectionLabels>();
         labels.nameText = UIBuilder.CreateText(panel, "Name", string.Empty, 90, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(1000, 120), bold: true);
 
-        var layout = UIBuilder.CreateButton(panel, "Layout", StoredStyle() == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW", new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(360, 90), ShellStyle.Plate, Color.White, 40);
+        var layout = UIBuilder.CreateButton<SimpleButton>(panel, "Layout", StoredStyle() == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW", new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(360, 90), ShellStyle.Plate, Color.White, 40);
         layout.onClick.AddListener(() =>
         {
             Utilities.ButtonClickSound();
@@ -198,6 +217,7 @@ public static class MenuScene
         try
         {
             var root = world.CreateNode("Character Scroller", selection);
+            root.Position = new Vector3(0f, IslandTop + 0.25f, 0f);
             var cameraNode = world.CreateNode("Selection Camera", selection);
             var camera = cameraNode.AddComponent<Camera>();
             camera.ClearColor = Color.FromHex(0x7FB8D8);
@@ -206,9 +226,9 @@ public static class MenuScene
             scroller.characterScrollerCamera = cameraNode;
             if (style == CharacterScroller.ScrollerStyle.Line)
             {
-                cameraNode.Position = new Vector3(0f, 2.2f, 14f);
-                cameraNode.Rotation = QuaternionUtil.Euler(6f, 180f, 0f);
-                camera.OrthographicSize = 3.6f;
+                cameraNode.Position = new Vector3(0f, 5.6f, 14f);
+                cameraNode.Rotation = QuaternionUtil.Euler(16f, 180f, 0f);
+                camera.OrthographicSize = 4.4f;
                 scroller.characterSpace = 2.4f;
                 scroller.moveForwardAmount = 2f;
             }
@@ -244,15 +264,15 @@ public static class MenuScene
         scroller.priceText = price;
         scroller.priceImg = CoinIcon(buttons, new Vector2(0.5f, 1f), new Vector2(-10, -60), 80);
 
-        var select = UIBuilder.CreateButton(buttons, "Select", "SELECT", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Play, Color.White, 64);
+        var select = UIBuilder.CreateButton<SimpleButton>(buttons, "Select", "SELECT", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Play, Color.White, 64);
         select.onClick.AddListener(() =>
         {
             Utilities.ButtonClickSound();
             scroller.SelectCharacter();
         });
-        var unlock = UIBuilder.CreateButton(buttons, "Unlock", "UNLOCK", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Warm, Color.White, 64);
+        var unlock = UIBuilder.CreateButton<SimpleButton>(buttons, "Unlock", "UNLOCK", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Warm, Color.White, 64);
         unlock.onClick.AddListener(scroller.UnlockCharacter);
-        var locked = UIBuilder.CreateButton(buttons, "Locked", "NEED MORE COINS", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Secondary, new Color(1f, 1f, 1f, 0.8f), 48);
+        var locked = UIBuilder.CreateButton<SimpleButton>(buttons, "Locked", "NEED MORE COINS", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 150), ShellStyle.Secondary, new Color(1f, 1f, 1f, 0.8f), 48);
         locked.Interactable = false;
         scroller.selectButon = select;
         scroller.unlockButton = unlock;

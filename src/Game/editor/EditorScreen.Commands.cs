@@ -1,0 +1,34 @@
+using Hexstomp.Engine.Input;
+
+/// <summary>The editor's commands with their labels and keys, shown on the panel's buttons.</summary>
+public sealed partial class EditorScreen
+{
+    /// <summary>
+    /// The tile page's commands: the tiles' and enemies' own authoring commands under the labels
+    /// their components give them, then what the level file needs besides.
+    /// </summary>
+    public static readonly IReadOnlyList<(Key Key, string Label, Action<EditorScreen> Run)> Commands =
+    [
+        (Key.D1, TileInspector.Label<HexTile>(nameof(HexTile.PlaceMeleeEnemy)), static s => s.editor.PlaceMeleeEnemy()),
+        (Key.D2, TileInspector.Label<HexTile>(nameof(HexTile.PlaceGunEnemy)), static s => s.editor.PlaceGunEnemy()),
+        (Key.D3, TileInspector.Label<HexTile>(nameof(HexTile.PlaceMinion)), static s => s.editor.PlaceMinion()),
+        (Key.H, TileInspector.Label<HexTile>(nameof(HexTile.UseHighLand)), static s => s.editor.UseHighLand()),
+        (Key.N, TileInspector.Label<HexTile>(nameof(HexTile.UseNormalLand)), static s => s.editor.UseNormalLand()),
+        (Key.U, TileInspector.Label<AI>(nameof(AI.PlaceMeleeEnemy)), static s => s.editor.UpdatePrefab()),
+        (Key.K, TileInspector.Label<AI>(nameof(AI.SetNullParent)), static s => s.editor.SetNullParent()),
+        (Key.T, "Add Tile", static s => s.editor.AddTile()),
+        (Key.R, "Remove Tile", static s => s.editor.RemoveTile()),
+        (Key.P, "Set Player Start", static s => s.editor.SetPlayerStart()),
+        (Key.L, "Place Loose Objects", static s => s.editor.PlaceLooseObjects()),
+        (Key.C, "Place Coin", static s => s.editor.PlaceCoin()),
+        (Key.Delete, "Clear Tile", static s => s.editor.ClearTile()),
+    ];
+
+    /// <summary>The key's name as the panel shows it.</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
+        Key.Delete => "Del",
+        _ => key.ToString(),
+    };
+}

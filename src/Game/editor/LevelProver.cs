@@ -1,0 +1,49 @@
+using System.Numerics;
+using Hexstomp.Engine.Audio;
+using Hexstomp.Engine.Scene;
+
+/// <summary>
+/// Has the scripted player play a level in a world of its own, headless and silent, and says
+/// whether it won and after how many frames. The world is the hex game's scene as the program
+/// builds it, with only this level in it.
+/// </summary>
+public static class LevelProver
+{
+    /// <summary>Three minutes of play at 60 frames a second.</summary>
+    public const int DefaultMaxFrames = 60 * 180;
+
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Plays <paramref name="level"/> to its end (or <paramref name="maxFrames"/>); a level not won in time counts as lost.</summary>
+    public static LevelProof Prove(LevelData level, int maxFrames = DefaultMaxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var before = (HexGameScene.PlayTestLevel, HexGameScene.StartLevel);
+        using var world = new World();
+        try
+        {
+            world.Input.SetScreenSize(new Vector2(540f, 960f));
+            world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
+            world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+            HexGameScene.PlayTestLevel = null;
+            HexGameScene.StartLevel = 1;
+            world.LoadSceneNow(HexGameScene.Name);
+            var levels = LevelManager.instance!;
+            levels.levels.Clear();
+            levels.levels.Add(LevelTemplateBuilder.Build(level, 1, HexGameScene.Content()));
+            levels.currentLevel = 1;
+            if (!world.StepUntil(() => levels.CurrentLevelConroller.IsAlive(), 10, Frame))
+            {
+                return new LevelProof(false, 0);
+            }
+
+            var player = new ScriptedPlayer(world, Frame);
+            var outcome = player.Play(maxFrames);
+            return new LevelProof(outcome == PlaythroughOutcome.Won, player.FramesUsed);
+        }
+        finally
+        {
+            (HexGameScene.PlayTestLevel, HexGameScene.StartLevel) = before;
+        }
+    }
+}

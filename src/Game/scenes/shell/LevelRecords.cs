@@ -1,0 +1,23 @@
+using System.Globalization;
+
+/// <summary>The most enemies stomped in one run of each level, kept under a key per level.</summary>
+public static class LevelRecords
+{
+    public const string BestKillsKeyPrefix = "HEXSTOMP_BEST_KILLS_";
+
+    public static string BestKillsKey(int level) => BestKillsKeyPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    public static int BestKills(int level) => Math.Max(0, Preferences.Store.GetInt(BestKillsKey(level), 0));
+
+    /// <summary>Keeps <paramref name="kills"/> when it beats the level's best; true when it did.</summary>
+    public static bool Offer(int level, int kills)
+    {
+        if (kills <= BestKills(level))
+        {
+            return false;
+        }
+
+        Preferences.Store.SetInt(BestKillsKey(level), kills);
+        return true;
+    }
+}

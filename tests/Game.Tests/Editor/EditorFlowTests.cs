@@ -1,0 +1,102 @@
+using Hexstomp.Engine.Scene;
+
+namespace Hexstomp.Game.Tests.Editor;
+
+[Collection("Singletons")]
+public class EditorFlowTests
+{
+    [Fact]
+    public void A_level_made_from_an_empty_board_is_saved_proven_listed_after_the_shipped_levels_and_played()
+    {
+        using var editor = new EditorWorld();
+        var e = editor.Editor;
+        e.NewBoard(5, 5);
+        Assert.Equal(["o. o. o. o. o.", "o. o. o. o. o.", "o. o. o. o. o.", "o. o. o. o. o.", "o. o. o. o. o."], editor.SavedMap());
+        Assert.False(e.Save());
+        Assert.Contains("player start", e.Message, StringComparison.Ordinal);
+
+        Assert.True(editor.Run(4, 2, x => x.SetPlayerStart()));
+        Assert.True(editor.Run(0, 2, x => x.PlaceMeleeEnemy()));
+        Assert.True(editor.Run(2, 4, x => x.PlaceMinion()));
+        Assert.True(e.Rename("my first"));
+        editor.Screen.Prove();
+        Assert.True(e.Document.Proof?.Won, e.Message);
+        Assert.True(e.Save(), e.Message);
+
+        var before = HexGameScene.UserLevelFolder;
+        try
+        {
+            HexGameScene.UserLevelFolder = editor.Store.Folder;
+            var levels = HexGameScene.Levels;
+            Assert.Equal("my first", levels[^1].Name);
+            Assert.Equal(LevelDataReader.ReadFolder(HexGameScene.LevelFolder, _ => { }).Count + 1, levels.Count);
+
+            // Played as the game plays it: the scripted player wins it there too.
+            Assert.True(LevelProver.Prove(levels[^1]).Won);
+        }
+        finally
+        {
+            HexGameScene.UserLevelFolder = before;
+        }
+    }
+
+    [Fact]
+    public void Play_runs_the_edited_level_and_back_to_editor_finds_it_as_it_was()
+    {
+        using var editor = new EditorWorld();
+        var world = editor.World;
+        world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+        editor.Run(1, 1, x => x.PlaceGunEnemy());
+        editor.Editor.Select(1, 2);
+        var bytes = editor.Bytes;
+        Assert.Equal(0f, world.Time.TimeScale);
+
+        editor.Screen.Play();
+        world.StepFrames(5, EditorWorld.Frame);
+        Assert.Equal(HexGameScene.Name, world.SceneName);
+        Assert.Equal(1f, world.Time.TimeScale);
+        var levels = LevelManager.instance!;
+        Assert.Single(levels.levels);
+        Assert.True(levels.CurrentLevelConroller.IsAlive());
+        var tiles = new List<HexTile>();
+        world.FindAll(tiles);
+        Assert.Equal(12, tiles.Count);
+        Assert.Equal(2, EnemyManager.instance!.allEnemy);
+
+        world.FindFirst<PlayTestReturn>()!.GoBack();
+        world.StepFrames(3, EditorWorld.Frame);
+        Assert.Equal(EditorScene.Name, world.SceneName);
+        Assert.Null(HexGameScene.PlayTestLevel);
+        Assert.Same(editor.Editor, LevelEditor.Session);
+        Assert.Equal(bytes, editor.Bytes);
+        Assert.Equal((1, 2), editor.Editor.Selected);
+        Assert.True(editor.Tile(1, 1).IsThereEnemy);
+        Assert.Equal(0f, world.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_play_test_left_for_the_menu_does_not_stay_the_games_only_level()
+    {
+        using var editor = new EditorWorld();
+        editor.World.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+        editor.World.RegisterScene(MenuScene.Name, MenuScene.Build);
+        editor.Screen.Play();
+        editor.World.StepFrames(3, EditorWorld.Frame);
+        Assert.NotNull(HexGameScene.PlayTestLevel);
+
+        editor.World.LoadScene(MenuScene.Name);
+        editor.World.StepFrames(2, EditorWorld.Frame);
+        Assert.Null(HexGameScene.PlayTestLevel);
+    }
+
+    [Fact]
+    public void An_unplayable_level_is_not_played()
+    {
+        using var editor = new EditorWorld();
+        editor.Run(0, 3, x => x.RemoveTile());
+        editor.Screen.Play();
+        editor.World.StepFrames(2, EditorWorld.Frame);
+        Assert.Equal(EditorScene.Name, editor.World.SceneName);
+        Assert.Contains("Cannot play yet", editor.Editor.Message, StringComparison.Ordinal);
+    }
+}

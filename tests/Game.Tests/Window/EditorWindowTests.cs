@@ -1,0 +1,30 @@
+namespace Hexstomp.Game.Tests.Window;
+
+/// <summary>The level editor in a real window, driven with the real pointer and keys.</summary>
+[Collection(PointerDriverCollection.Name)]
+public class EditorWindowTests
+{
+    [PointerDriverFact]
+    public void Clicking_a_tile_placing_a_melee_enemy_and_saving_writes_the_level_with_it()
+    {
+        using var home = new TempFolder();
+        var run = HexstompProcess.Run(["--scene", "editor", "--frames", "600", "--home", home.Path], null, pid =>
+        {
+            var window = XDoTool.WaitForWindow(pid, TimeSpan.FromSeconds(20));
+            Thread.Sleep(1500);
+
+            // An empty tile of the first shipped level, left of the board's middle.
+            XDoTool.Click(window, 175, 420);
+            XDoTool.Press(window, "1");
+            XDoTool.Press(window, "ctrl", "s");
+        });
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+
+        var saved = Path.Combine(home.Path, "data", "hexstomp", "levels", "First Stomp.json");
+        Assert.True(File.Exists(saved), $"nothing saved; the program said: {run.Output}");
+        var text = File.ReadAllText(saved);
+        Assert.Equal(2, text.Count(c => c == 'M'));
+        Assert.True(LevelDataReader.TryReadFile(saved, out var level, out var error), error);
+        Assert.Equal(2, level!.Count(LevelOccupant.MeleeEnemy));
+    }
+}
