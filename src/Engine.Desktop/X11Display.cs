@@ -1,36 +1,55 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
 
 namespace Hexstomp.Engine.Desktop;
 
 /// <summary>
-/// Asks the X server named by <c>DISPLAY</c> whether it takes a client, the way the window will
-/// connect: raylib crashes the process when it cannot, so the program asks first.
+/// Tells whether the X server named by <c>DISPLAY</c> is there before the window opens: raylib
+/// crashes the process when it cannot connect, so the program looks first. It only looks for a
+/// local server's socket and never connects: a connection opened and closed just before the
+/// window's own made the window's fail now and then under Xvfb (a crash at start, about one start
+/// in five on a busy machine). A display on another host is left to the window to reach.
 /// </summary>
-internal static partial class X11Display
+internal static class X11Display
 {
-    /// <summary>Null when a connection to the display opens (and is closed again), else why not.</summary>
-    public static string? TryConnect(string display)
-    {
-        try
-        {
-            var connection = XOpenDisplay(display);
-            if (connection == 0)
-            {
-                return $"cannot open the X display '{display}' (no server there, a bad DISPLAY value, or no permission to use it)";
-            }
+    private const string SocketFolder = "/tmp/.X11-unix";
 
-            _ = XCloseDisplay(connection);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+    /// <summary>Null when the display looks usable, else why not.</summary>
+    public static string? TryConnect(string display) => TryConnect(display, File.Exists);
+
+    internal static string? TryConnect(string display, Func<string, bool> socketExists)
+    {
+        if (!TryParse(display, out var host, out var number))
         {
-            return $"the X client library (libX11) is not installed, so no window can open on '{display}'";
+            return $"cannot open the X display '{display}' (a bad DISPLAY value)";
         }
+
+        if ((host.Length == 0 || host == "unix") && !socketExists($"{SocketFolder}/X{number}"))
+        {
+            return $"cannot open the X display '{display}' (no X server runs there)";
+        }
+
+        return null;
     }
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string display);
+    /// <summary>"[host]:number[.screen]", as Xlib reads DISPLAY.</summary>
+    private static bool TryParse(string display, out string host, out int number)
+    {
+        host = string.Empty;
+        number = 0;
+        var colon = display.LastIndexOf(':');
+        if (colon < 0)
+        {
+            return false;
+        }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
+        host = display[..colon];
+        var rest = display[(colon + 1)..];
+        var dot = rest.IndexOf('.', StringComparison.Ordinal);
+        if (dot >= 0)
+        {
+            rest = rest[..dot];
+        }
+
+        return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out number);
+    }
 }
