@@ -34,10 +34,42 @@ public sealed record AppOptions
           --replay FILE      Play FILE back (in the window, or with --headless) and check
                              that the run ends in the recorded state.
 
-        Keys: in play Esc or P pauses (so does leaving the window); in the menu Esc
-        closes a panel or quits. F12 saves a screenshot.
+        Keys:
+          mouse drag         walk; drag further out to aim, let go to jump
+          Esc, P             in play: pause and resume (so does leaving the window);
+                             in the menu: close a panel, or quit (and save the preferences)
+          F11                toggle fullscreen
+          F12                save a screenshot
+          J                  start a quake at the first tile (a debugging aid)
+          Ctrl+C             in the terminal: quit and save the preferences
 
         """;
+
+    /// <summary>The help: the options and keys, then the scenes <paramref name="sceneNames"/> that --scene takes.</summary>
+    public static string Help(IEnumerable<string> sceneNames)
+    {
+        ArgumentNullException.ThrowIfNull(sceneNames);
+        var names = sceneNames.Order(StringComparer.Ordinal).ToList();
+        var lines = new System.Text.StringBuilder(Usage);
+        lines.Append("\nScenes (--scene NAME):\n");
+        foreach (var name in names)
+        {
+            lines.Append("  ").Append(name);
+            if (name == DefaultScene)
+            {
+                lines.Append("  (the default)");
+            }
+
+            if (name == HexGameScene.Name)
+            {
+                lines.Append("  (the game itself)");
+            }
+
+            lines.Append('\n');
+        }
+
+        return lines.ToString();
+    }
 
     public bool ShowHelp { get; init; }
 
@@ -217,8 +249,8 @@ public sealed record AppOptions
 
     /// <summary>
     /// Why a screenshot cannot be written to <paramref name="path"/>, found before the run
-    /// starts: a folder, a name that is not a .png, a folder that does not exist or cannot be
-    /// written. Null when it can.
+    /// starts: a folder, a name that is not a .png, a place under a file or in a folder that
+    /// cannot be written. Null when it can (missing folders are made when it is written).
     /// </summary>
     public static string? FindScreenshotProblem(string path)
     {
@@ -234,10 +266,16 @@ public sealed record AppOptions
             return $"--screenshot {path}: screenshots are PNG images; give a file name ending in .png";
         }
 
+        // The renderer makes missing folders; what must already be writable is the nearest that exists.
         var folder = Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(folder))
+        while (!Directory.Exists(folder))
         {
-            return $"--screenshot {path}: the folder '{folder}' does not exist";
+            if (File.Exists(folder))
+            {
+                return $"--screenshot {path}: '{folder}' is a file, not a folder";
+            }
+
+            folder = Path.GetDirectoryName(folder)!;
         }
 
         var probe = Path.Combine(folder, $".hexstomp-write-test-{Environment.ProcessId}");

@@ -1,55 +1,61 @@
-using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Hexstomp.Engine.Desktop;
 
 /// <summary>
-/// Tells whether the X server named by <c>DISPLAY</c> is there before the window opens: raylib
-/// crashes the process when it cannot connect, so the program looks first. It only looks for a
-/// local server's socket and never connects: a connection opened and closed just before the
-/// window's own made the window's fail now and then under Xvfb (a crash at start, about one start
-/// in five on a busy machine). A display on another host is left to the window to reach.
+/// Asks the X server named by <c>DISPLAY</c> whether it takes a client, the way the window will
+/// connect: raylib crashes the process when it cannot, so the program asks first.
 /// </summary>
-internal static class X11Display
+/// <remarks>
+/// The connection that answered is kept until <see cref="Release"/>, after the window has
+/// opened: an X server with no client left resets itself, and a window connecting during the
+/// reset is refused (a virtual display with nothing else on it does exactly that).
+/// </remarks>
+internal static partial class X11Display
 {
-    private const string SocketFolder = "/tmp/.X11-unix";
+    private static nint held;
 
-    /// <summary>Null when the display looks usable, else why not.</summary>
-    public static string? TryConnect(string display) => TryConnect(display, File.Exists);
-
-    internal static string? TryConnect(string display, Func<string, bool> socketExists)
+    /// <summary>Null when a connection to the display opens, else why not.</summary>
+    public static string? TryConnect(string display)
     {
-        if (!TryParse(display, out var host, out var number))
+        try
         {
-            return $"cannot open the X display '{display}' (a bad DISPLAY value)";
-        }
+            var connection = XOpenDisplay(display);
+            if (connection == 0)
+            {
+                return $"cannot open the X display '{display}' (no server there, a bad DISPLAY value, or no permission to use it)";
+            }
 
-        if ((host.Length == 0 || host == "unix") && !socketExists($"{SocketFolder}/X{number}"))
+            if (held == 0)
+            {
+                held = connection;
+            }
+            else
+            {
+                _ = XCloseDisplay(connection);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"cannot open the X display '{display}' (no X server runs there)";
+            return $"the X client library (libX11) is not installed, so no window can open on '{display}'";
         }
-
-        return null;
     }
 
-    /// <summary>"[host]:number[.screen]", as Xlib reads DISPLAY.</summary>
-    private static bool TryParse(string display, out string host, out int number)
+    /// <summary>Closes the connection kept by <see cref="TryConnect"/>; call once the window is open (or has failed to).</summary>
+    public static void Release()
     {
-        host = string.Empty;
-        number = 0;
-        var colon = display.LastIndexOf(':');
-        if (colon < 0)
+        if (held != 0)
         {
-            return false;
+            _ = XCloseDisplay(held);
+            held = 0;
         }
-
-        host = display[..colon];
-        var rest = display[(colon + 1)..];
-        var dot = rest.IndexOf('.', StringComparison.Ordinal);
-        if (dot >= 0)
-        {
-            rest = rest[..dot];
-        }
-
-        return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out number);
     }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
 }
