@@ -163,6 +163,25 @@ public static class EditorScene
         Small(page, "add key", new Vector2(10f, row), () => editor.AddCurveKey());
         Small(page, "remove key", new Vector2(78f, row), () => editor.RemoveCurveKey());
 
+        // The curve as the tiles will bounce along it: a line of dots, the keys larger.
+        var plot = UIBuilder.CreateImage(page, "Curve Plot", ImageShape.Rectangle, Color.FromHex(0x0E1322), top, new Vector2(160f, -232f), new Vector2(370f, 78f));
+        plot.RectTransform!.Pivot = top;
+        plot.RaycastTarget = false;
+        screen.curvePlot = plot.RectTransform!;
+        for (var i = 0; i < EditorScreen.CurveDots; i++)
+        {
+            var dot = UIBuilder.CreateImage(plot.Node, $"Dot {i}", ImageShape.Circle, Color.FromHex(0x6FD3FF), Vector2.Zero, Vector2.Zero, new Vector2(4f, 4f), new Vector2(0.5f, 0.5f));
+            dot.RaycastTarget = false;
+            screen.AddCurveDot(dot);
+        }
+
+        for (var i = 0; i < EditorScreen.CurveKeyMarks; i++)
+        {
+            var mark = UIBuilder.CreateImage(plot.Node, $"Key {i}", ImageShape.Circle, Color.White, Vector2.Zero, Vector2.Zero, new Vector2(9f, 9f), new Vector2(0.5f, 0.5f));
+            mark.RaycastTarget = false;
+            screen.AddCurveKeyMark(mark);
+        }
+
         Left(page, "Help", "A level needs one player start and an enemy the player can reach.", 13f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 30f), 520f);
         Left(page, "More Help", "Save keeps it in your levels folder; the game plays yours after the shipped ones.", 13f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 10f), 520f);
     }

@@ -16,12 +16,19 @@ public sealed partial class EditorScreen : Component
 {
     public const float PanelHeight = 410f;
 
+    /// <summary>Dots drawn along the bounce curve, and key marks kept ready.</summary>
+    public const int CurveDots = 48;
+
+    public const int CurveKeyMarks = 12;
+
     private static readonly Color PanelColour = Color.FromHex(0x141A2E, 0.92f);
     private static readonly Color ButtonColour = Color.FromHex(0x2B3A67);
     private static readonly Color CommandColour = Color.FromHex(0x39507F);
     private static readonly Color AccentColour = Color.FromHex(0xF2A541);
 
     private readonly List<Text> inspector = [];
+    private readonly List<Image> curveDots = [];
+    private readonly List<Image> curveMarks = [];
     private readonly List<(Button Button, string File)> openEntries = [];
     private int shownVersion = -1;
     private int framedRows = -1;
@@ -56,6 +63,8 @@ public sealed partial class EditorScreen : Component
     public Text bounceText = null!;
 
     public Text curveText = null!;
+
+    public RectTransform curvePlot = null!;
 
     /// <summary>The level being edited is played here, and comes back to the scene named <see cref="EditorScene.Name"/>.</summary>
     public string playScene = HexGameScene.Name;
@@ -94,6 +103,10 @@ public sealed partial class EditorScreen : Component
 
     /// <summary>One line of the tile page's settings list.</summary>
     public void AddInspectorLine(Text line) => inspector.Add(line);
+
+    public void AddCurveDot(Image dot) => curveDots.Add(dot);
+
+    public void AddCurveKeyMark(Image mark) => curveMarks.Add(mark);
 
     // Tool bar.
 
@@ -462,6 +475,42 @@ public sealed partial class EditorScreen : Component
         }
 
         curveText.Value = keys.ToString();
+        PlotCurve(doc);
+    }
+
+    /// <summary>Places the plot's dots along the curve the tiles will bounce by, and marks its keys.</summary>
+    private void PlotCurve(LevelDocument doc)
+    {
+        var curve = new AnimationCurve();
+        var low = -0.5f;
+        var high = 1.2f;
+        foreach (var key in doc.Curve)
+        {
+            curve.AddKey(new Keyframe(key.X, key.Y));
+            low = MathF.Min(low, key.Y);
+            high = MathF.Max(high, key.Y);
+        }
+
+        curve.SmoothAllTangents();
+        var size = curvePlot.SizeDelta;
+        Vector2 At(float t, float v) => new(6f + (t * (size.X - 12f)), 6f + ((v - low) / (high - low) * (size.Y - 12f)));
+        for (var i = 0; i < curveDots.Count; i++)
+        {
+            var t = i / (float)(curveDots.Count - 1);
+            var v = Math.Clamp(curve.Evaluate(t), low, high);
+            curveDots[i].RectTransform!.AnchoredPosition = At(t, v);
+        }
+
+        for (var i = 0; i < curveMarks.Count; i++)
+        {
+            var shown = i < doc.Curve.Count;
+            curveMarks[i].Node.SetActive(shown);
+            if (shown)
+            {
+                curveMarks[i].RectTransform!.AnchoredPosition = At(doc.Curve[i].X, doc.Curve[i].Y);
+                curveMarks[i].Color = i == editor.SelectedKey ? AccentColour : Color.White;
+            }
+        }
     }
 
     private void RefreshInspector()

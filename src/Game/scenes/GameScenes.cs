@@ -42,8 +42,11 @@ public static class GameScenes
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
+        world.RegisterScene(BehavioursDemoScene.Name, BehavioursDemoScene.Build);
+        world.RegisterScene(BehavioursAutoplayScene.Name, BehavioursAutoplayScene.Build);
         world.RegisterScene(WidgetsDemoScene.Name, WidgetsDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
         world.RegisterScene(EditorScene.Name, EditorScene.Build);
+        UserLevelEntries.Register();
     }
 }

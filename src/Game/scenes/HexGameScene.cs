@@ -67,6 +67,7 @@ public static class HexGameScene
 
     private static string levelFolder = Path.Combine(AppContext.BaseDirectory, "levels");
     private static string? userLevelFolder;
+    private static int shippedCount;
 
     public static void Build(World world)
     {
@@ -119,9 +120,20 @@ public static class HexGameScene
         levels.currentLevel = Math.Clamp(StartLevel, 1, Math.Max(1, levels.levels.Count));
     }
 
+    /// <summary>How many of <see cref="Levels"/> are the shipped ones (they come first).</summary>
+    public static int ShippedLevelCount
+    {
+        get
+        {
+            _ = Levels;
+            return shippedCount;
+        }
+    }
+
     private static List<LevelData> ReadLevels()
     {
         var levels = LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
+        shippedCount = levels.Count;
         if (userLevelFolder is { } own && Directory.Exists(own))
         {
             levels.AddRange(LevelDataReader.ReadFolder(own, Log.Warning));

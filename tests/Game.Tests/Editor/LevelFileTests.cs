@@ -139,6 +139,18 @@ public class LevelFileTests
             var shipped = LevelDataReader.ReadFolder(HexGameScene.LevelFolder, _ => { }).Count;
             Assert.Equal(shipped + 2, names.Count);
             Assert.Equal(["aa mine", "zz mine"], names.Skip(shipped));
+            Assert.Equal(shipped, HexGameScene.ShippedLevelCount);
+
+            // The shell's level list: the game's levels, then yours under a header, all open.
+            UserLevelEntries.Register();
+            UserLevelEntries.Register();
+            var entries = LevelSelectEntries.Build([.. names.Take(shipped)], new HashSet<int>(), _ => 0, _ => { });
+            var header = entries.FindIndex(x => x.IsHeader && x.Title == UserLevelEntries.Title);
+            Assert.Equal(entries.Count - 3, header);
+            Assert.Equal(["aa mine", "zz mine"], entries.Skip(header + 1).Select(x => x.Title));
+            Assert.Equal([shipped + 1, shipped + 2], entries.Skip(header + 1).Select(x => x.Number));
+            Assert.All(entries.Skip(header + 1), x => Assert.True(x.IsPlayable));
+            Assert.Equal(shipped, entries.Take(header).Count(x => !x.IsHeader));
         }
         finally
         {

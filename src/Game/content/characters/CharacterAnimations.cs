@@ -41,6 +41,22 @@ public static class CharacterAnimations
 
     public static AnimatorController Minion() => Cache.GetOrAdd(("minion", CharacterStyle.Player), static _ => BuildMinion());
 
+    /// <summary>
+    /// One state blending standing, walking and running by a float <paramref name="parameter"/>:
+    /// standing at 0, walking at <paramref name="walkAt"/>, running at 1. For characters whose
+    /// code sets only their speed (the framework's behaviours).
+    /// </summary>
+    public static AnimatorController BlendedLocomotion(CharacterStyle style, string parameter, float walkAt = 0.35f) =>
+        Cache.GetOrAdd(("locomotion|" + parameter + "|" + walkAt.ToString(System.Globalization.CultureInfo.InvariantCulture), style), static k =>
+        {
+            var parts = k.Kind.Split('|');
+            var blend = parts[1];
+            var walk = float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
+            var c = new AnimatorController("Locomotion").AddFloat(blend);
+            c.AddState("Locomotion", new BlendTree1D("Locomotion", blend).Add(0f, IdleClip(k.Style)).Add(walk, WalkClip(k.Style)).Add(1f, RunClip(k.Style)));
+            return c;
+        });
+
     private static AnimatorController BuildPlayer(CharacterStyle s)
     {
         var c = new AnimatorController("Player")

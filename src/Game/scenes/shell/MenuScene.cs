@@ -67,7 +67,7 @@ public static class MenuScene
 
     /// <summary>Every level with its progress; a chosen one starts the game at it.</summary>
     private static List<LevelSelectEntry> LevelEntries() =>
-        LevelSelectEntries.Build([.. HexGameScene.Levels.Select(l => l.Name)], LevelProgress.Won(), LevelRecords.BestKills, LevelSelectScreen.StartLevel);
+        LevelSelectEntries.Build([.. HexGameScene.Levels.Take(HexGameScene.ShippedLevelCount).Select(l => l.Name)], LevelProgress.Won(), LevelRecords.BestKills, LevelSelectScreen.StartLevel);
 
     private static CharacterScroller.ScrollerStyle StoredStyle() =>
         Preferences.Store.GetInt(CarouselStyleKey, 0) == 1 ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
