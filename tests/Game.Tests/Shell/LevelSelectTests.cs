@@ -163,4 +163,33 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal(MenuScene.Name, menu.World.SceneName);
         Assert.Null(MenuBridge.RequestedLevel);
     }
+
+    [Fact]
+    public void The_world_chooser_jumps_the_list_and_follows_it_once_the_player_scrolls()
+    {
+        using var menu = new Menu();
+        var screen = menu.Screen;
+        Assert.Equal(0, screen.worlds.CurrentCentralIndex);
+
+        // Choosing Dunes puts its header at the top of the list.
+        screen.worlds.SetPosition(screen.cards[1]);
+        menu.World.StepFrames(2);
+        Assert.Equal("Dunes", screen.headers[1].Title);
+        var dunes = screen.list.Items.First(i => ReferenceEquals(i.data, screen.headers[1]));
+        Assert.Equal(dunes.LocalPos, screen.list.Position, 1);
+
+        // Wheeled back to the top, the chooser follows to Meadow; wheeled to the end, to the last world.
+        var over = screen.list.Node.GetComponent<Hexstomp.Engine.UI.RectTransform>()!.WorldRect.Center;
+        menu.World.Input.AddScroll(20f);
+        menu.Pointer(over, false);
+        menu.World.StepFrames(30);
+        Assert.Equal(0f, screen.list.Position);
+        Assert.Equal(0, screen.worlds.CurrentCentralIndex);
+
+        menu.World.Input.AddScroll(-40f);
+        menu.Pointer(over, false);
+        menu.World.StepFrames(30);
+        Assert.Equal(screen.headers.Count - 1, screen.worlds.CurrentCentralIndex);
+        Assert.True(screen.list.Position > 0f);
+    }
 }

@@ -29,7 +29,9 @@ internal static class XDoTool
             Move(window, points[i]);
         }
 
-        Thread.Sleep(30);
+        // A tap is held for a few frames even on a loaded machine: a press and release that fall
+        // between two of the window's input polls are never seen.
+        Thread.Sleep(points.Length == 1 ? 150 : 30);
         Run(TimeSpan.FromSeconds(10), "mouseup", "1");
     }
 

@@ -64,6 +64,7 @@ public static class LevelSelectBuilder
         listRect.Node.AddComponent<Image>().Color = new Color(0.04f, 0.07f, 0.14f, 0.55f);
         listRect.Node.AddComponent<RectMask>();
         var list = listRect.Node.AddComponent<RecycleListView>();
+        listRect.Node.AddComponent<RecycleListViewWheel>();
         list.topRecycleDelayOffset = 200f;
         list.botRecycleDelayOffset = 200f;
         list.Init(new LevelListHandler());

@@ -96,7 +96,7 @@ public class SimpleButton : Button, IInitializePotentialDragHandler, IBeginDragH
             || (dragTarget is not null && !ReferenceEquals(dragTarget, Node))
             || _isDelegatedDragEvtToParent
             || !IsInteractable()
-            || !IsOverSelf(eventData.PointerCurrentRaycast))
+            || !IsOverSelf(eventData))
         {
             // No click; a press that never handed off a drag still has to spring back.
             SpringBack();
@@ -179,11 +179,44 @@ public class SimpleButton : Button, IInitializePotentialDragHandler, IBeginDragH
         _ => c is IEndDragHandler,
     };
 
-    private bool IsOverSelf(Node? hit)
+    /// <summary>
+    /// Released over the button: the hit is the button or inside it, or — since the pressed button
+    /// has shrunk away from a press near its edge — the pointer is inside its full-size rectangle
+    /// and nothing but what lies behind the button is hit there.
+    /// </summary>
+    private bool IsOverSelf(PointerEventData eventData)
     {
+        var hit = eventData.PointerCurrentRaycast;
         for (var n = hit; n is not null; n = n.Parent)
         {
             if (ReferenceEquals(n, Node))
+            {
+                return true;
+            }
+        }
+
+        if (hit is not null && !IsAncestor(hit))
+        {
+            return false;
+        }
+
+        var scale = Node.LocalScale.X;
+        if (RT is null || scale <= 0f)
+        {
+            return false;
+        }
+
+        var bounds = RT.WorldRect;
+        var pivot = RT.Position;
+        var full = new Rect(pivot.X + ((bounds.X - pivot.X) / scale), pivot.Y + ((bounds.Y - pivot.Y) / scale), bounds.Width / scale, bounds.Height / scale);
+        return full.Contains(eventData.Position);
+    }
+
+    private bool IsAncestor(Node node)
+    {
+        for (var n = Node.Parent; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, node))
             {
                 return true;
             }

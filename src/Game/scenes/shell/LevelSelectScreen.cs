@@ -25,6 +25,11 @@ public sealed class LevelSelectScreen : Component
 
     public List<LevelSelectEntry> entries = [];
 
+    private bool userScrolled;
+    private bool followingList;
+    private float lastPosition;
+    private int restingFrames;
+
     public bool IsOpen => panel.ActiveSelf;
 
     /// <summary>Starts the game at <paramref name="level"/> (1 is the first).</summary>
@@ -71,10 +76,79 @@ public sealed class LevelSelectScreen : Component
 
     protected override void Start() => worlds.IndexPositionChanged = ShowCentredWorld;
 
+    /// <summary>Once the player has scrolled the list and let it rest, the chooser follows to the world in view.</summary>
+    protected override void Update()
+    {
+        if (followingList && !worlds.IsMoving)
+        {
+            followingList = false;
+        }
+
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        var listRect = list.Node.GetComponent<RectTransform>()!;
+        if ((Input.PointerHeld || Input.ScrollDelta != 0f) && listRect.WorldRect.Contains(Input.PointerPosition))
+        {
+            userScrolled = true;
+            restingFrames = 0;
+        }
+
+        // The list has rested when its position held still for a couple of frames.
+        if (list.Position != lastPosition)
+        {
+            lastPosition = list.Position;
+            restingFrames = 0;
+        }
+        else
+        {
+            restingFrames++;
+        }
+
+        if (!userScrolled || restingFrames < 2 || Input.PointerHeld || list.EndDragVelocity != 0f || list.IsAutoScrolling || worlds.IsMoving)
+        {
+            return;
+        }
+
+        userScrolled = false;
+        var group = WorldInView();
+        if (group >= 0 && group < cards.Count && group != worlds.CurrentCentralIndex)
+        {
+            followingList = true;
+            worlds.ScrollToItem(cards[group]);
+        }
+    }
+
+    /// <summary>The world of the entry at the top of the list, or the last world once the list is at its end.</summary>
+    private int WorldInView()
+    {
+        var items = list.Items;
+        if (items.Count == 0)
+        {
+            return -1;
+        }
+
+        var last = items[^1];
+        var atEnd = last.rectTf is not null && list.Position >= last.LocalPos + last.Height - list.ViewportLength - 1f;
+        var group = -1;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].data is LevelSelectEntry { IsHeader: true } header && (atEnd || items[i].LocalPos <= list.Position + 1f))
+            {
+                group = headers.IndexOf(header);
+            }
+        }
+
+        return group;
+    }
+
     private void ShowCentredWorld()
     {
+        // While the chooser follows the list, the list stays where the player left it.
         var index = worlds.CurrentCentralIndex;
-        if (index >= 0 && index < headers.Count && IsOpen)
+        if (!followingList && index >= 0 && index < headers.Count && IsOpen)
         {
             list.SetPositionTO(headers[index]);
         }

@@ -189,6 +189,7 @@ public static class WidgetsDemoScene
         listRect.Node.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.15f);
         listRect.Node.AddComponent<RectMask>();
         var list = listRect.Node.AddComponent<RecycleListView>();
+        listRect.Node.AddComponent<RecycleListViewWheel>();
         list.topRecycleDelayOffset = 100f;
         list.botRecycleDelayOffset = 100f;
         list.emitDragEvents = true;

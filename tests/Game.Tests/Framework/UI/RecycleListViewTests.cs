@@ -261,4 +261,20 @@ public sealed class RecycleListViewTests
         f.Step();
         Assert.Equal(made, handler.Made["A"]); // the old views served again
     }
+
+    [Theory]
+    [InlineData(300f, -2f, 240f)] // over the list, rolled towards you: two notches down
+    [InlineData(550f, -2f, 0f)] // beside it: nothing
+    [InlineData(300f, 3f, 0f)] // rolled away at the top: held there
+    public void The_mouse_wheel_scrolls_the_list_under_the_pointer(float x, float notches, float expected)
+    {
+        using var f = new WidgetFixture();
+        var list = f.List(new WidgetFixture.RowHandler(), WidgetFixture.Rows(100));
+        list.Node.AddComponent<RecycleListViewWheel>();
+        f.Step();
+        f.World.Input.AddScroll(notches);
+        f.Pointer(x, 300f, false);
+        f.Step();
+        Assert.Equal(expected, list.Position);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framework.Extentions.UI;
+using Hexstomp.Engine.UI;
 using Tamarisk;
 
 namespace Hexstomp.Game.Tests.Framework.UI;
@@ -40,6 +41,33 @@ public sealed class SimpleButtonTests
         f.Step(6);
         Assert.Equal(["down", "up", "click"], f.Log); // the host's own click adds nothing
         Assert.Equal(Vector3.One, button.Node.LocalScale);
+    }
+
+    [Fact]
+    public void A_press_near_the_edge_clicks_although_the_shrunk_button_no_longer_covers_the_pointer()
+    {
+        using var f = new WidgetFixture();
+        var button = Button(f);
+
+        // 2 units inside the top edge (y 350): the button at 0.95 ends 2.5 units lower.
+        f.Pointer(300f, 348f, true);
+        f.Step(6);
+        Assert.NotSame(button.Node, f.World.GetSystem<UISystem>().Raycast(new System.Numerics.Vector2(300f, 348f) * WidgetFixture.Scale));
+        f.Pointer(300f, 348f, false);
+        Assert.Equal(["down", "up", "click"], f.Log);
+    }
+
+    [Fact]
+    public void A_release_over_something_covering_the_button_does_not_click()
+    {
+        using var f = new WidgetFixture();
+        var button = Button(f);
+        var cover = f.Box(f.Canvas.Node, "Cover", 380f, 250f, 100f, 100f); // over the button's right end
+        cover.Node.SetActive(false);
+        f.Pointer(390f, 300f, true);
+        cover.Node.SetActive(true);
+        f.Pointer(390f, 300f, false);
+        Assert.Equal(["down"], f.Log);
     }
 
     [Theory]
