@@ -29,6 +29,10 @@ public sealed record AppOptions
           --prove FILE       Have the scripted player play the level file FILE headless,
                              print "proof: won N" or "proof: lost N" (N frames), and exit.
           --stats            Run as fast as possible and print frame-time figures at the end.
+          --record FILE      Write the run's input, frame by frame, to FILE, with the seed,
+                             the version and a hash of the world's state at the end.
+          --replay FILE      Play FILE back (in the window, or with --headless) and check
+                             that the run ends in the recorded state.
 
         Keys: in play Esc or P pauses (so does leaving the window); in the menu Esc
         closes a panel or quits. F12 saves a screenshot.
@@ -36,6 +40,12 @@ public sealed record AppOptions
         """;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Where to write a replay of this run, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay to play back, or null.</summary>
+    public string? ReplayPath { get; init; }
 
     public int? Level { get; init; }
 
@@ -150,6 +160,15 @@ public sealed record AppOptions
 
                     options = options with { ProvePath = prove };
                     break;
+                case "--record":
+                case "--replay":
+                    if (!TakeValue(args, ref i, name, inline, "a file name", out var replayFile, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = name == "--record" ? options with { RecordPath = replayFile } : options with { ReplayPath = replayFile };
+                    break;
                 case "--home":
                     if (!TakeValue(args, ref i, name, inline, "a folder", out var home, ref error))
                     {
@@ -167,6 +186,18 @@ public sealed record AppOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window and cannot be used with --headless";
+            return false;
+        }
+
+        if (options.ReplayPath is not null && options.RecordPath is not null)
+        {
+            error = "--record and --replay cannot be used together";
+            return false;
+        }
+
+        if (options.ReplayPath is not null && (options.Level is not null || sceneGiven))
+        {
+            error = "--replay starts the scene and level it recorded; leave out --scene and --level";
             return false;
         }
 

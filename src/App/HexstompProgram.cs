@@ -71,13 +71,23 @@ public static class HexstompProgram
             LevelProofRunner.Current = new LevelProofProcess(paths.StateDirectory);
             world.SceneLoaded += static name => Log.Info($"Scene: {name}");
             servicesReady = true;
-            if (AppWorld.FindLevelProblem(options.Scene) is { } levelProblem)
+            using var replay = OpenReplay(options, paths, out var replayError);
+            if (replayError is not null)
+            {
+                Console.Error.WriteLine($"{Name}: {replayError}");
+                return ExitFailure;
+            }
+
+            var scene = replay?.Playback?.Header.Scene ?? options.Scene;
+            var level = replay?.Playback is { } playback ? playback.Header.Level > 0 ? playback.Header.Level : null : options.Level;
+            if (AppWorld.FindLevelProblem(scene) is { } levelProblem)
             {
                 Console.Error.WriteLine($"{Name}: {levelProblem}");
                 return ExitUsage;
             }
 
-            if (!AppWorld.TryStart(world, options.Scene, options.Level, out var startError))
+            replay?.Prepare(world);
+            if (!AppWorld.TryStart(world, scene, level, out var startError))
             {
                 Console.Error.WriteLine($"{Name}: {startError}");
                 Console.Error.Write(AppOptions.Usage);
@@ -93,8 +103,10 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
-                QuitOnEscape = !GameScenes.HandlesEscape(options.Scene),
+                QuitOnEscape = !GameScenes.HandlesEscape(scene),
                 PrintStatistics = options.Stats,
+                Recorder = replay?.Recorder,
+                Playback = replay?.Playback,
             };
             // Ctrl+C or a polite kill ends the run like Esc does, so preferences are saved.
             using var interrupt = QuitOnSignal(world, PosixSignal.SIGINT);
@@ -102,7 +114,7 @@ public static class HexstompProgram
             // A closed terminal too: the run ends as it would on Esc, saving on the way out.
             using var hangUp = QuitOnSignal(world, PosixSignal.SIGHUP);
             var code = new DesktopHost(world, desktop).Run();
-            return code;
+            return replay is null ? code : replay.Finish(world, code);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -127,6 +139,24 @@ public static class HexstompProgram
                 fileLog.Dispose();
             }
         }
+    }
+
+    /// <summary>The recording or playback the command line asks for; null for neither, or when <paramref name="error"/> says why not.</summary>
+    private static ReplaySession? OpenReplay(AppOptions options, AppPaths paths, out string? error)
+    {
+        error = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            return ReplaySession.TryOpen(replayPath, Console.Out, out error);
+        }
+
+        if (options.RecordPath is { } recordPath)
+        {
+            // Level 0: none asked for (the scene's own start).
+            return ReplaySession.Record(Path.GetFullPath(recordPath), paths, options.Scene, options.Level ?? 0, Random.Shared.NextInt64(), Console.Out);
+        }
+
+        return null;
     }
 
     private static void SaveOnTheWayOut()

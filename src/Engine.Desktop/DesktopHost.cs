@@ -81,7 +81,14 @@ public sealed class DesktopHost
         {
             var started = Stopwatch.GetTimestamp();
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(options.HeadlessFrameSeconds);
+            var step = options.HeadlessFrameSeconds;
+            if (options.Playback is { } playback && !playback.TryFeedNext(world.Input, out step))
+            {
+                break;
+            }
+
+            options.Recorder?.Record(world.Input, step);
+            world.Step(step);
             Statistics?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, default, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             frames++;
         }
@@ -235,6 +242,14 @@ public sealed class DesktopHost
             var drawnBefore = renderer.FramesDrawn;
             var step = first ? 1f / Math.Max(1, world.TargetFrameRate) : Raylib.GetFrameTime();
             first = false;
+
+            // A replay's input and time step take the place of the window's (read only for Esc and F12).
+            if (options.Playback is { } playback && !playback.TryFeedNext(world.Input, out step))
+            {
+                break;
+            }
+
+            options.Recorder?.Record(world.Input, step);
             world.Step(step);
             if (renderer.FramesDrawn == drawnBefore)
             {

@@ -51,6 +51,12 @@ public sealed class DesktopOptions
     /// <summary>Prints frame-time figures when the run ends.</summary>
     public bool PrintStatistics { get; init; }
 
+    /// <summary>When set, each frame's input and time step are recorded here just before the frame runs.</summary>
+    public Replay.ReplayRecorder? Recorder { get; init; }
+
+    /// <summary>When set, the frames come from this replay (input and time step) and the run ends after its last.</summary>
+    public Replay.Replay? Playback { get; init; }
+
     /// <summary>Where one-line problems go (no display, a screenshot that could not be written).</summary>
     public TextWriter ErrorOutput { get; init; } = Console.Error;
 

@@ -18,6 +18,7 @@ public sealed class SeededRandom
 
     public SeededRandom(long seed)
     {
+        Seed = seed;
         var x = unchecked((ulong)seed);
         var a = SplitMix64(ref x);
         var b = SplitMix64(ref x);
@@ -32,6 +33,12 @@ public sealed class SeededRandom
             s0 = 1;
         }
     }
+
+    /// <summary>The seed it was made from.</summary>
+    public long Seed { get; }
+
+    /// <summary>The generator's current state, for a hash of the world (two generators agree on every draw to come exactly when these agree).</summary>
+    public UInt128 State => new(((ulong)s0 << 32) | s1, ((ulong)s2 << 32) | s3);
 
     /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()

@@ -95,6 +95,9 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         simulation = new JWorld
         {
             SubstepCount = 2,
+
+            // The regular solver repeats only within one process; replays need runs in two processes to agree.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(),
             NarrowPhaseFilter = new ContactFilter(),
         };
