@@ -263,7 +263,7 @@ public class CentralSnapScrollView : Component, IInitializePotentialDragHandler,
         var direction = MathF.Sign(velocity);
         while (speed > 0f)
         {
-            speed -= Time.DeltaTime * inertia;
+            speed -= WidgetTime.Delta(this) * inertia;
             var before = position;
             position += speed * direction;
             UpdateViewPosition();
@@ -287,7 +287,7 @@ public class CentralSnapScrollView : Component, IInitializePotentialDragHandler,
         var moved = 0f;
         while (moved < distance)
         {
-            var step = MathF.Min(Time.DeltaTime * speed, distance - moved);
+            var step = MathF.Min(WidgetTime.Delta(this) * speed, distance - moved);
             position += step * direction;
             moved += step;
             UpdateViewPosition();

@@ -73,7 +73,7 @@ public class MainTabUnit : Component
             }
 
             yield return null;
-            f += runTime > 0f ? Time.DeltaTime / runTime : 1f;
+            f += runTime > 0f ? WidgetTime.Delta(this) / runTime : 1f;
         }
     }
 }

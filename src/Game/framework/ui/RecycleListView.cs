@@ -244,7 +244,7 @@ public partial class RecycleListView : Component, IInitializePotentialDragHandle
         }
 
         var length = ViewportLength;
-        var dt = Time.DeltaTime;
+        var dt = WidgetTime.Delta(this);
 
         if (!isDragging && !autoScroll)
         {

@@ -70,7 +70,7 @@ public class Tabview : Component
         var t = 0f;
         while (t < snappingTime)
         {
-            var dt = Time.DeltaTime;
+            var dt = WidgetTime.Delta(this);
             t += dt;
             var maxStep = snappingTime > 0f ? width * dt / snappingTime : width;
             oldPage.AnchoredPosition = MoveTowards(oldPage.AnchoredPosition, oldEnd, maxStep);

@@ -68,6 +68,23 @@ public sealed class TabTests
         Assert.False(view.AnimatonIsRunning);
     }
 
+    [Theory]
+    [InlineData(true, 1, 0f)] // a pause menu's pages slide on real time
+    [InlineData(false, 0, 600f)] // elsewhere a paused world holds them
+    public void In_a_paused_world_only_pages_that_run_while_paused_slide(bool runsWhilePaused, int tab, float page1X)
+    {
+        using var f = new WidgetFixture();
+        var view = View(f);
+        f.Canvas.Node.RunsWhilePaused = runsWhilePaused;
+        f.World.Paused = true;
+        f.Step();
+        view.ChangeTab(1);
+        f.Step(20);
+        Assert.Equal(tab, view.CurrentTab);
+        Assert.Equal(page1X, X(view, 1));
+        Assert.Equal(runsWhilePaused, !view.AnimatonIsRunning);
+    }
+
     private sealed class Bar
     {
         public required TabbarController Controller { get; init; }
