@@ -15,7 +15,8 @@ using Tamarisk.Template;
 /// player steered by the virtual joystick (press point and knob drawn), and three guards whose
 /// state machines are assembled from components: they stand, then patrol their routes, chase the
 /// player when it comes into sight around the obstacles by the mesh's corners, and give up when it
-/// leaves their sight or after a while. S switches the swipe bar, F the finger overlay.
+/// leaves their sight or after a while; a guard running into the player (a contact its body
+/// relays) counts as a catch. S switches the swipe bar, F the finger overlay.
 /// </summary>
 public static class BehavioursDemoScene
 {
@@ -60,13 +61,13 @@ public static class BehavioursDemoScene
 
         var joystick = new VirtualJoyStickSharedData();
         world.CreateNode("Joystick").AddComponent<VirtualJoyStick>().data = joystick;
-        BuildPlayer(world, joystick);
+        var touches = BuildPlayer(world, joystick);
         for (var i = 0; i < Routes.Length; i++)
         {
             BuildGuard(world, i);
         }
 
-        BuildCanvas(world, joystick);
+        BuildCanvas(world, joystick, touches);
     }
 
     /// <summary>The walkable floor: the arena less the obstacles, kept <see cref="Clearance"/> from both.</summary>
@@ -185,15 +186,20 @@ public static class BehavioursDemoScene
         return (node, controller, animator);
     }
 
-    private static void BuildPlayer(World world, VirtualJoyStickSharedData joystick)
+    private static ColliderEvent BuildPlayer(World world, VirtualJoyStickSharedData joystick)
     {
         var (node, controller, animator) = Character(world, "Player", PlayerTag, PlayerStart, CharacterStyle.Player, sword: false);
+
+        // The body relays the contacts of guards running into it.
+        var touches = controller.rb!.Node.AddComponent<ColliderEvent>();
+        touches.TagFilter.Add("Guard");
         controller.speed = 5f;
         var control = node.AddComponent<JoystickCharacterControl>();
         control.input = joystick;
         control.characterController = controller;
         control.animator = animator;
         control.movingBlendKey = BlendKey;
+        return touches;
     }
 
     private static void BuildGuard(World world, int index)
@@ -307,7 +313,7 @@ public static class BehavioursDemoScene
     private static void Transition(MachineState from, StateEvent when, MachineState to) =>
         from.TriggerTransitions.Add(new MachineState.EventTriggerTransition { Event = when, NewState = to });
 
-    private static void BuildCanvas(World world, VirtualJoyStickSharedData joystick)
+    private static void BuildCanvas(World world, VirtualJoyStickSharedData joystick, ColliderEvent touches)
     {
         var canvas = UIBuilder.CreateCanvas(world, "Canvas", new Vector2(540f, 960f));
 
@@ -317,6 +323,12 @@ public static class BehavioursDemoScene
         var legend = UIBuilder.CreateText(canvas.Node, "Legend", "guards: yellow ring = sight, orange = path they walk", 14f, new Color(1f, 1f, 1f, 0.7f),
             new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(520f, 20f));
         legend.RaycastTarget = false;
+        var caught = UIBuilder.CreateText(canvas.Node, "Caught", "Not caught yet", 20f, Color.White,
+            new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(300f, 28f), bold: true);
+        caught.RaycastTarget = false;
+        var counter = canvas.Node.AddComponent<CatchCounter>();
+        counter.contacts = touches;
+        counter.text = caught;
 
         // The swipe bar: its pivot on its left edge, so it starts at the press point.
         var bar = UIBuilder.CreateImage(canvas.Node, "Swipe Bar", ImageShape.Rectangle, new Color(1f, 0.85f, 0.3f, 0.75f),

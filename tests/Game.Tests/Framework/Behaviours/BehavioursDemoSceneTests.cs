@@ -57,6 +57,13 @@ public class BehavioursDemoSceneTests
         Assert.True(roundedCorner, "the chase never bent at the obstacle's lower left corner");
         Assert.Equal("Patrol", StateOf(world, "Guard 1"));
         Assert.Equal("Patrol", StateOf(world, "Guard 3"));
+
+        // The guard reaches the waiting player: its body's contact relay counts the catch.
+        var caught = world.FindFirst<CatchCounter>()!;
+        Assert.Equal(0, caught.Count);
+        world.StepFrames(120, Frame);
+        Assert.InRange(caught.Count, 1, 3);
+        Assert.StartsWith("Caught", world.FindNode("Caught")!.GetComponent<Hexstomp.Engine.UI.Text>()!.Value);
     }
 
     [Fact]
