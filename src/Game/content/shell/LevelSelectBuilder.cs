@@ -57,6 +57,9 @@ public static class LevelSelectBuilder
         var worlds = strip.Node.AddComponent<CentralSnapScrollView>();
         worlds.spacing = 250f;
         worlds.zeroSpacing = 110f;
+
+        // Four worlds: a flick should carry one or two of them past, not spin the ring round.
+        worlds.inertia = 600f;
         screen.worlds = worlds;
 
         // The list fills the rest, above a margin at the bottom.

@@ -111,6 +111,7 @@ public static class WidgetsDemoScene
         var carousel = strip.Node.AddComponent<CentralSnapScrollView>();
         carousel.spacing = 220f;
         carousel.zeroSpacing = 110f;
+        carousel.inertia = 300f;
         demo.carousel = carousel;
         demo.caption = UIBuilder.CreateText(canvas, "Caption", string.Empty, 40f, new Color(0.85f, 0.9f, 1f), Top, new Vector2(0, -400), new Vector2(1000, 60));
     }
