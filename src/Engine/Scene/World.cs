@@ -57,8 +57,9 @@ public sealed partial class World : IDisposable
     /// <summary>
     /// The host's pause. While set, the world still takes input, routes the pointer to the canvas
     /// and draws, but game time stands still: no physics step, no per-frame or late call and no
-    /// timed routine outside the subtrees marked <see cref="Node.RunsWhilePaused"/>, no tween or
-    /// animation progress, and the sounds that were playing hold where they are (sounds started
+    /// timed routine outside the subtrees marked <see cref="Node.RunsWhilePaused"/>, no progress of
+    /// animation or of tweens other than those tied to a node of such a subtree (they go on in real
+    /// time), and the sounds that were playing hold where they are (sounds started
     /// while paused, such as a button's click, play). Clearing it resumes everything where it
     /// stood. Independent of the time scale. Takes effect from the next frame's clock.
     /// </summary>

@@ -118,7 +118,11 @@ public sealed class TweenSystem : WorldSystem
 
     protected internal override void Frame()
     {
-        var dt = World.Time.DeltaTime;
+        // While paused, game time stands still; a tween tied to a node of a subtree that runs
+        // while paused (a pause menu's button) goes on, on real time capped like a frame step.
+        var time = World.Time;
+        var dt = time.DeltaTime;
+        var pausedDt = time.IsPaused ? MathF.Min(time.UnscaledDeltaTime, time.MaximumDeltaTime) : 0f;
 
         // Tweens started during this walk (by a completion callback) begin next frame.
         var count = active.Count;
@@ -139,7 +143,7 @@ public sealed class TweenSystem : WorldSystem
             bool done;
             try
             {
-                done = core.Advance(dt);
+                done = core.Advance(time.IsPaused && core.Link is { } link && link.RunsWhilePausedInHierarchy ? pausedDt : dt);
             }
             catch (Exception e)
             {

@@ -16,8 +16,9 @@ public sealed class PlayTestReturn : Component
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UIBuilder.CreateCanvas(world, "PlayTestCanvas", new Vector2(540f, 960f), 0.5f, sortOrder: 20);
-        var back = UIBuilder.CreateButton(canvas.Node, "Back To Editor", "Back to Editor (F5)", new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(210f, 48f), Color.FromHex(0x1B2A41, 0.85f), Color.White, 20f);
-        back.Node.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        // At the bottom, clear of the game's own read-outs along the top.
+        var back = UIBuilder.CreateButton(canvas.Node, "Back To Editor", "Back to Editor (F5)", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(220f, 46f), Color.FromHex(0x1B2A41, 0.85f), Color.White, 20f);
+        back.Node.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         var component = canvas.Node.AddComponent<PlayTestReturn>();
         component.returnScene = returnScene;
         back.onClick.AddListener(component.GoBack);

@@ -51,6 +51,27 @@ public class PauseTests
     }
 
     [Fact]
+    public void While_paused_only_tweens_of_a_subtree_marked_to_run_go_on_in_real_time()
+    {
+        using var world = new World();
+        var menu = world.CreateNode("Pause Menu");
+        menu.RunsWhilePaused = true;
+        var button = world.CreateNode("button", menu);
+        var player = world.CreateNode("player");
+        world.StepFrames(2, Frame);
+        world.Paused = true;
+        world.Time.TimeScale = 0.5f; // real time, not scaled
+        button.DOScale(0.5f, 0.1f).SetEase(Ease.Linear);
+        player.DOScale(0.5f, 0.1f).SetEase(Ease.Linear);
+        world.StepFrames(2, Frame);
+        Assert.Equal(0.8f, button.LocalScale.X, 4);
+        Assert.Equal(1f, player.LocalScale.X);
+        world.StepFrames(5, Frame);
+        Assert.Equal(0.5f, button.LocalScale.X);
+        Assert.Equal(1f, player.LocalScale.X);
+    }
+
+    [Fact]
     public void A_subtree_marked_to_run_while_paused_keeps_its_calls_routines_and_new_sounds()
     {
         using var world = new World();

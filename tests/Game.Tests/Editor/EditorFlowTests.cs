@@ -75,6 +75,21 @@ public class EditorFlowTests
     }
 
     [Fact]
+    public void A_play_test_left_for_the_menu_does_not_stay_the_games_only_level()
+    {
+        using var editor = new EditorWorld();
+        editor.World.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+        editor.World.RegisterScene(MenuScene.Name, MenuScene.Build);
+        editor.Screen.Play();
+        editor.World.StepFrames(3, EditorWorld.Frame);
+        Assert.NotNull(HexGameScene.PlayTestLevel);
+
+        editor.World.LoadScene(MenuScene.Name);
+        editor.World.StepFrames(2, EditorWorld.Frame);
+        Assert.Null(HexGameScene.PlayTestLevel);
+    }
+
+    [Fact]
     public void An_unplayable_level_is_not_played()
     {
         using var editor = new EditorWorld();

@@ -26,6 +26,9 @@ public static class MenuScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // A play-test left through the pause panel ends here: the game plays all its levels again.
+        HexGameScene.PlayTestLevel = null;
         ShellServices.Build(world);
         SoundManagerNode.Build(world);
         var game = world.CreateNode("GameManager").AddComponent<GameManager>();
