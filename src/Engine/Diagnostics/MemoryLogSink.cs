@@ -1,11 +1,15 @@
 namespace Hexstomp.Engine.Diagnostics;
 
-/// <summary>Keeps entries in memory, for tests and for an on-screen console.</summary>
+/// <summary>
+/// Keeps entries in memory, for tests and for an on-screen console. Every read takes a copy under
+/// the lock: any thread may log at any time, so the live list is never handed out.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> entries = [];
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Entries => entries;
+    /// <summary>A copy of the entries so far; same as <see cref="Snapshot"/>.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> Entries => Snapshot();
 
     /// <summary>A copy of the entries, safe while other threads log.</summary>
     public (LogLevel Level, string Message)[] Snapshot()

@@ -115,7 +115,7 @@ public class AnimationEventTests
     [Fact]
     public void A_failing_receiver_is_logged_and_the_others_still_hear_the_event()
     {
-        using var log = new Storage.LogCapture();
+        using var log = new LogCapture();
         using var rig = OneState(AnimTestRig.Clip("c", 1f, true, 0f, (0.5f, "Boom")));
         rig.Animator.AddEventHandler("Boom", () => throw new InvalidOperationException("handler broke"));
 

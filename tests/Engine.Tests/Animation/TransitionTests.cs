@@ -278,7 +278,7 @@ public class TransitionTests
     [Fact]
     public void A_parameter_the_controller_lacks_is_reported_once_and_ignored()
     {
-        using var log = new Storage.LogCapture();
+        using var log = new LogCapture();
         var c = new AnimatorController("missing-param-controller").AddFloat("Moving");
         c.AddState("A", AnimTestRig.Clip("a", 1f, true));
         using var rig = new AnimTestRig(c);

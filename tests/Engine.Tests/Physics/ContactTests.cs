@@ -1,7 +1,5 @@
 using System.Numerics;
 using Hexstomp.Engine.Physics;
-using Hexstomp.Engine.Tests.Mathematics;
-using Hexstomp.Engine.Tests.Storage;
 
 namespace Hexstomp.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexstomp.Engine.Physics;
-using Hexstomp.Engine.Tests.Mathematics;
 
 namespace Hexstomp.Engine.Tests.Physics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexstomp.Engine.Physics;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Engine.Tests.Mathematics;
 
 namespace Hexstomp.Engine.Tests.Physics;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Engine.Tests.Mathematics;
 
 namespace Hexstomp.Engine.Tests.Rendering;
 

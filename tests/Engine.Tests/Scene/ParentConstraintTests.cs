@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Engine.Tests.Mathematics;
 
 namespace Hexstomp.Engine.Tests.Scene;
 

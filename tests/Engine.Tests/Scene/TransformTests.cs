@@ -1,13 +1,11 @@
 using System.Numerics;
 using Hexstomp.Engine.Scene;
+using static Hexstomp.Tests.Support.MathAssert;
 
 namespace Hexstomp.Engine.Tests.Scene;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     [Fact]
     public void World_placement_combines_parent_rotation_scale_and_position()
     {

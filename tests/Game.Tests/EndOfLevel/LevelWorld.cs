@@ -62,23 +62,6 @@ internal sealed class LevelWorld : IDisposable
         return level!;
     }
 
-    /// <summary>A bare tile for small fixtures: collider top at +1, a shown land model and a hidden target marker.</summary>
-    public static HexTile AddTile(Node parent, Vector3 position, string name)
-    {
-        var world = parent.World;
-        var node = world.CreateNode(name, parent);
-        node.Position = position;
-        var collider = node.AddComponent<Hexstomp.Engine.Physics.HexPrismCollider>();
-        collider.Height = 1f;
-        collider.Center = new Vector3(0f, 0.5f, 0f);
-        var tile = node.AddComponent<HexTile>();
-        tile.emptyModel = world.CreateNode("Land", node);
-        var marker = world.CreateNode("Target", node);
-        marker.SetActive(false);
-        tile.targetModel = marker;
-        return tile;
-    }
-
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
 
     public void Dispose()

@@ -122,7 +122,7 @@ internal sealed class PlayerScene : IDisposable
                 .GetComponent<AI>()!.rB!.IsKinematic = true;
         }
 
-        LevelWorld.AddTile(root, Vector3.Zero, "tile");
+        TestTiles.AddTile(root, Vector3.Zero, "tile");
         PlayerTemplate.Build(World, root, new Vector3(0f, 2f, 0f));
     }
 }

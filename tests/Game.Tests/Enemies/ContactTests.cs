@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Game.Tests.EndOfLevel;
 
 namespace Hexstomp.Game.Tests.Enemies;
 
@@ -14,8 +13,8 @@ public class ContactTests
         HexTile minionTile = null!;
         using var scene = new EnemyScene(root =>
         {
-            fighterTile = LevelWorld.AddTile(root, new Vector3(10f, 0f, 10f), "fighter tile");
-            minionTile = LevelWorld.AddTile(root, new Vector3(-10f, 0f, 10f), "minion tile");
+            fighterTile = TestTiles.AddTile(root, new Vector3(10f, 0f, 10f), "fighter tile");
+            minionTile = TestTiles.AddTile(root, new Vector3(-10f, 0f, 10f), "minion tile");
         });
         scene.PlacePlayer(30f, -30f);
         var fighter = scene.World.Instantiate(EnemyTemplates.MeleeEnemy, new Vector3(10f, EnemyTemplates.PlacingHeight, 10f), Quaternion.Identity, scene.LevelRoot).GetComponent<AI>()!;
@@ -43,7 +42,7 @@ public class ContactTests
     public void An_enemy_dropped_as_a_trigger_turns_solid_when_it_meets_a_tile_and_comes_to_rest_on_it()
     {
         HexTile tile = null!;
-        using var scene = new EnemyScene(root => tile = LevelWorld.AddTile(root, Vector3.Zero, "tile"));
+        using var scene = new EnemyScene(root => tile = TestTiles.AddTile(root, Vector3.Zero, "tile"));
         scene.PlacePlayer(30f, -30f);
         var node = scene.World.Instantiate(EnemyTemplates.Gunner, new Vector3(0f, 3f, 0f), Quaternion.Identity, scene.LevelRoot);
         var gunner = node.GetComponent<AI>()!;

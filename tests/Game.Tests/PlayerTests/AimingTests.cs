@@ -140,5 +140,5 @@ public class AimingTests
         Assert.Equal(feet + w.Player.MaxHeight, top, 2);
     }
 
-    private static HexTile Tile(PlayerWorld w, Vector3 position) => PlayerWorld.AddTile(w.Level.Node, position, $"Target {position}");
+    private static HexTile Tile(PlayerWorld w, Vector3 position) => TestTiles.AddTile(w.Level.Node, position, $"Target {position}");
 }

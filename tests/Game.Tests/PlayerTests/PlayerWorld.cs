@@ -1,7 +1,6 @@
 using System.Numerics;
 using _Corvina;
 using Hexstomp.Engine.Mathematics;
-using Hexstomp.Engine.Physics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 
@@ -50,7 +49,7 @@ internal sealed class PlayerWorld : IDisposable
             Level = root.AddComponent<Level>();
             for (var i = 0; i < tiles.Count; i++)
             {
-                Tiles.Add(AddTile(root, tiles[i], $"Tile {i}"));
+                Tiles.Add(TestTiles.AddTile(root, tiles[i], $"Tile {i}"));
             }
 
             var registry = World.CreateNode("Tiles", root).AddComponent<HexTileManager>();
@@ -106,23 +105,6 @@ internal sealed class PlayerWorld : IDisposable
         }
 
         return result;
-    }
-
-    /// <summary>A tile as the levels build it: collider top at +1, a shown land model and a hidden target marker.</summary>
-    public static HexTile AddTile(Node parent, Vector3 position, string name)
-    {
-        var world = parent.World;
-        var node = world.CreateNode(name, parent);
-        node.Position = position;
-        var collider = node.AddComponent<HexPrismCollider>();
-        collider.Height = 1f;
-        collider.Center = new Vector3(0f, 0.5f, 0f);
-        var tile = node.AddComponent<HexTile>();
-        tile.emptyModel = world.CreateNode("Land", node);
-        var marker = world.CreateNode("Target", node);
-        marker.SetActive(false);
-        tile.targetModel = marker;
-        return tile;
     }
 
     /// <summary>Holds the stick at an input of the given length and direction (0° = up, 90° = right) from the next frame on.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Input;
-using Hexstomp.Game.Tests.Framework.Analytics;
 
 namespace Hexstomp.Game.Tests.Prototype;
 

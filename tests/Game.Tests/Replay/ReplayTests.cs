@@ -5,7 +5,6 @@ using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 using Hexstomp.Engine.UI;
 using Hexstomp.Game.Tests.EndOfLevel;
-using Hexstomp.Game.Tests.Window;
 
 namespace Hexstomp.Game.Tests.Replay;
 

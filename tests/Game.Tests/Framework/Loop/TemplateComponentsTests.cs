@@ -1,5 +1,4 @@
 using Hexstomp.Engine.Diagnostics;
-using Hexstomp.Game.Tests.Framework.Analytics;
 using Tamarisk;
 
 namespace Hexstomp.Game.Tests.Framework.Loop;

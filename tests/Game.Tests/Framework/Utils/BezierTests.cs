@@ -2,14 +2,12 @@ using System.Numerics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 using Tamarisk;
+using static Hexstomp.Tests.Support.MathAssert;
 
 namespace Hexstomp.Game.Tests.Framework.Utils;
 
 public class BezierTests
 {
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     private static (World World, Bezier Bezier, BezierLineRenderer Renderer, LineRenderer Line) Make(int points, bool loop, int segments)
     {
         var world = new World();

@@ -1,15 +1,13 @@
 using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
+using static Hexstomp.Tests.Support.MathAssert;
 
 namespace Hexstomp.Game.Tests.Framework.Utils;
 
 public class LazyTransformTests
 {
     private const float Frame = 1f / 60f;
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     private static void SameRotation(Quaternion expected, Quaternion actual, float degrees = 0.05f) =>
         Assert.True(QuaternionUtil.Angle(expected, actual) <= degrees, $"expected {expected}, got {actual}");

@@ -3,14 +3,12 @@ using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 using Tamarisk;
+using static Hexstomp.Tests.Support.MathAssert;
 
 namespace Hexstomp.Game.Tests.Framework.Utils;
 
 public class PolyPathTests
 {
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     [Fact]
     public void A_new_path_has_two_points_one_unit_apart_along_forward()
     {

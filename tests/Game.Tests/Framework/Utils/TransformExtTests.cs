@@ -2,14 +2,12 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
 using Tamarisk.Utils;
+using static Hexstomp.Tests.Support.MathAssert;
 
 namespace Hexstomp.Game.Tests.Framework.Utils;
 
 public class TransformExtTests
 {
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     private static void SameRotation(Quaternion expected, Quaternion actual) =>
         Assert.True(QuaternionUtil.Angle(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
 

@@ -1,4 +1,4 @@
-namespace Hexstomp.Engine.Tests.Storage;
+namespace Hexstomp.Tests.Support;
 
 /// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
 internal sealed class TempFolder : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 
-namespace Hexstomp.Engine.Tests.Mathematics;
+namespace Hexstomp.Tests.Support;
 
 internal static class MathAssert
 {
