@@ -291,11 +291,12 @@ public sealed partial class EditorScreen : Component
             return;
         }
 
-        foreach (var (key, _, run) in Commands)
+        // Indexed, so a frame with no key pressed allocates nothing.
+        for (var i = 0; i < Commands.Count; i++)
         {
-            if (Input.GetKeyDown(key))
+            if (Input.GetKeyDown(Commands[i].Key))
             {
-                run(this);
+                Commands[i].Run(this);
                 return;
             }
         }

@@ -84,6 +84,19 @@ public class EditorInputTests
         Assert.Equal("small", editor.Editor.Document.Name);
     }
 
+    [Fact]
+    public void An_idle_editor_frame_allocates_nothing()
+    {
+        using var editor = new EditorWorld();
+        editor.Editor.Select(1, 1);
+        editor.World.StepFrames(30, EditorWorld.Frame);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        editor.World.StepFrames(120, EditorWorld.Frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Room for a one-off runtime allocation, none for one every frame.
+        Assert.True(allocated < 1024, $"{allocated} bytes in 120 idle frames");
+    }
+
     private static void Tap(Hexstomp.Engine.Scene.World world, Key key)
     {
         world.Input.TapKey(key);
