@@ -23,7 +23,97 @@ internal static class SoakRun
     /// <summary>Longer than any shot or effect lives.</summary>
     private const int TransientSeconds = 6;
 
-    public static void Run() => Run(200);
+    /// <summary>Tries of every level by each scripted player for the win rates.</summary>
+    private const int WinRateTries = 30;
+
+    public static void Run()
+    {
+        Run(200);
+        WinRates(WinRateTries);
+    }
+
+    /// <summary>
+    /// Plays every level <paramref name="tries"/> times with each scripted player, the exact one
+    /// and the person-like one, and prints each level's share of wins for both.
+    /// </summary>
+    public static void WinRates(int tries)
+    {
+        var home = Directory.CreateTempSubdirectory("hexstomp-winrates").FullName;
+        Preferences.Store = new PreferenceStore(Path.Combine(home, "preferences.json"));
+        try
+        {
+            using var world = new World();
+            world.Input.SetScreenSize(new Vector2(540, 960));
+            world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
+            world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+            HexGameScene.StartLevel = 1;
+            world.LoadSceneNow(HexGameScene.Name);
+            var levels = LevelManager.instance!;
+            world.StepUntil(() => levels.CurrentLevelConroller.IsAlive(), 10, Frame);
+            var count = levels.levels.Count;
+            var players = new (string Name, ScriptedPlayer Player)[]
+            {
+                ("exact", new ScriptedPlayer(world, Frame, new SeededRandom(11), pauseChance: 0.05f)),
+                ("person-like", new ScriptedPlayer(world, Frame, new SeededRandom(12), pauseChance: 0.05f, style: ScriptedPlayerStyle.Personlike, judgement: new SeededRandom(13))),
+            };
+            var wins = new int[players.Length, count];
+            var seconds = new double[players.Length, count];
+            var clock = Stopwatch.StartNew();
+            for (var p = 0; p < players.Length; p++)
+            {
+                for (var level = 1; level <= count; level++)
+                {
+                    for (var t = 0; t < tries; t++)
+                    {
+                        Restart(world, levels, level);
+                        var outcome = players[p].Player.Play(60 * 180);
+                        wins[p, level - 1] += outcome == PlaythroughOutcome.Won ? 1 : 0;
+                        seconds[p, level - 1] += players[p].Player.FramesUsed * Frame;
+                        if (outcome != PlaythroughOutcome.TimedOut)
+                        {
+                            world.StepUntil(() => UIMainScreen.instance!.statusTxt!.Node.ActiveSelf, 60 * 10, Frame);
+                        }
+                    }
+                }
+            }
+
+            clock.Stop();
+            Console.WriteLine();
+            Console.WriteLine($"Win rates: each level played {tries} times by each scripted player ({clock.Elapsed.TotalSeconds:F1} s)");
+            Console.WriteLine("  level  name                    exact   person-like   (mean seconds of play: exact / person-like)");
+            for (var level = 1; level <= count; level++)
+            {
+                var name = HexGameScene.Levels.Count >= level ? HexGameScene.Levels[level - 1].Name : "?";
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"  {level,5}  {name,-22} {100.0 * wins[0, level - 1] / tries,5:F0} %  {100.0 * wins[1, level - 1] / tries,8:F0} %      ({seconds[0, level - 1] / tries,5:F1} / {seconds[1, level - 1] / tries,5:F1})"));
+            }
+        }
+        finally
+        {
+            Preferences.Store = null;
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>Takes the result screen away as its Retry button does and starts <paramref name="level"/> afresh.</summary>
+    private static void Restart(World world, LevelManager levels, int level)
+    {
+        // Shots and effects of the try before live a few seconds on their own timers.
+        world.StepFrames(TransientSeconds * 60, Frame);
+        var before = levels.CurrentLevelConroller;
+        levels.currentLevel = level;
+        var screen = UIMainScreen.instance!;
+        if (screen.statusTxt!.Node.ActiveSelf)
+        {
+            Click(world, screen.winContainer!.ActiveSelf ? screen.retryButton! : screen.retryButton_lose!);
+        }
+        else
+        {
+            levels.LoadCurrentLevel();
+        }
+
+        world.StepUntil(() => levels.CurrentLevelConroller.IsAlive() && !ReferenceEquals(levels.CurrentLevelConroller, before), 60 * 5, Frame);
+    }
 
     public static void Run(int levelsToPlay)
     {

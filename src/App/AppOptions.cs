@@ -34,10 +34,42 @@ public sealed record AppOptions
           --replay FILE      Play FILE back (in the window, or with --headless) and check
                              that the run ends in the recorded state.
 
-        Keys: in play Esc or P pauses (so does leaving the window); in the menu Esc
-        closes a panel or quits. F12 saves a screenshot.
+        Keys:
+          mouse drag         walk; drag further out to aim, let go to jump
+          Esc, P             in play: pause and resume (so does leaving the window);
+                             in the menu: close a panel, or quit (and save the preferences)
+          F11                toggle fullscreen
+          F12                save a screenshot
+          J                  start a quake at the first tile (a debugging aid)
+          Ctrl+C             in the terminal: quit and save the preferences
 
         """;
+
+    /// <summary>The help: the options and keys, then the scenes <paramref name="sceneNames"/> that --scene takes.</summary>
+    public static string Help(IEnumerable<string> sceneNames)
+    {
+        ArgumentNullException.ThrowIfNull(sceneNames);
+        var names = sceneNames.Order(StringComparer.Ordinal).ToList();
+        var lines = new System.Text.StringBuilder(Usage);
+        lines.Append("\nScenes (--scene NAME):\n");
+        foreach (var name in names)
+        {
+            lines.Append("  ").Append(name);
+            if (name == DefaultScene)
+            {
+                lines.Append("  (the default)");
+            }
+
+            if (name == HexGameScene.Name)
+            {
+                lines.Append("  (the game itself)");
+            }
+
+            lines.Append('\n');
+        }
+
+        return lines.ToString();
+    }
 
     public bool ShowHelp { get; init; }
 

@@ -28,7 +28,7 @@ public static class HexstompProgram
 
         if (options.ShowHelp)
         {
-            Console.Out.Write(AppOptions.Usage);
+            Console.Out.Write(AppOptions.Help(SceneNames()));
             return 0;
         }
 
@@ -186,5 +186,14 @@ public static class HexstompProgram
                 world.MainThread.Post(world.Quit);
             }
         });
+    }
+
+    /// <summary>The names of the scenes the program can run; registering builds nothing.</summary>
+    private static IEnumerable<string> SceneNames()
+    {
+        using var world = new World();
+        GameScenes.Register(world);
+        AppScenes.Register(world);
+        return [.. world.SceneNames];
     }
 }

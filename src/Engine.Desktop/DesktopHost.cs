@@ -12,7 +12,7 @@ namespace Hexstomp.Engine.Desktop;
 /// <summary>
 /// Runs a world in a desktop window, or headless. Each frame of a windowed run: the window's
 /// pointer, keys and size go into the world's input; the world steps by the real time of the
-/// last frame (the world caps long ones); its renderer draws. F12 saves a screenshot, Esc quits
+/// last frame (the world caps long ones); its renderer draws. F12 saves a screenshot, F11 toggles fullscreen, Esc quits
 /// (unless the options leave Esc to the game). A windowed run also opens the audio output; a
 /// headless one stays silent. Everything happens on the calling thread.
 /// </summary>
@@ -143,6 +143,7 @@ public sealed class DesktopHost
 
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
+            FitWindowToScreen();
             Raylib.SetTargetFPS(options.Unthrottled ? 0 : world.TargetFrameRate);
             renderer = new RaylibRenderer();
             world.Renderer = renderer;
@@ -158,6 +159,23 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
             ClearNativeCaptures();
         }
+    }
+
+    /// <summary>A window taller than the screen it opened on shrinks, keeping its shape, and is centred.</summary>
+    private static void FitWindowToScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (fitW, fitH) = WindowFit.Fit(w, h, screenW, screenH);
+        if (fitW == w && fitH == h)
+        {
+            return;
+        }
+
+        Raylib.SetWindowSize(fitW, fitH);
+        Raylib.SetWindowPosition((screenW - fitW) / 2, Math.Max(0, (screenH - fitH) / 2));
+        Log.Info($"The window is {fitW}x{fitH}, to fit the {screenW}x{screenH} screen.");
     }
 
     private static void OpenWindowFromCaptureFolder(DesktopOptions options)
@@ -237,6 +255,12 @@ public sealed class DesktopHost
             if (WasPressed(KeyboardKey.F12))
             {
                 RequestNumberedScreenshot(renderer);
+            }
+
+            if (WasPressed(KeyboardKey.F11))
+            {
+                // A borderless window over the whole screen: no change of video mode to undo.
+                Raylib.ToggleBorderlessWindowed();
             }
 
             var drawnBefore = renderer.FramesDrawn;

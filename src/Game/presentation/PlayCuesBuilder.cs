@@ -51,7 +51,7 @@ public static class PlayCuesBuilder
 
     private static void BuildHints(Node canvas)
     {
-        var plate = UIBuilder.CreateImage(canvas, "Hint", ImageShape.RoundedRectangle, new Color(0.05f, 0.07f, 0.12f, 0.62f), new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(900, 120));
+        var plate = UIBuilder.CreateImage(canvas, "Hint", ImageShape.RoundedRectangle, new Color(0.05f, 0.07f, 0.12f, 0.62f), new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(900, 120));
         plate.CornerRadius = 60;
         plate.RaycastTarget = false;
         var hints = canvas.AddComponent<FirstLevelHints>();
@@ -66,7 +66,8 @@ public static class PlayCuesBuilder
         var stats = world.CreateNode("Result Stats").AddComponent<ResultStats>();
         if (screen is not null)
         {
-            var line = UIBuilder.CreateText(screen, "Stats", string.Empty, 46, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(860, 80), bold: true);
+            // Inside the card, between its line and its buttons.
+            var line = UIBuilder.CreateText(screen, "Stats", string.Empty, 38, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(820, 56), bold: true);
             line.RaycastTarget = false;
             line.Node.SetActive(false);
             stats.stats = line;

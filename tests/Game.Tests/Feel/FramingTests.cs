@@ -22,10 +22,15 @@ public class FramingTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
-    public void Every_enemy_of_a_wide_shipped_level_stands_inside_the_opening_view(int level)
+    public void Every_enemy_of_a_shipped_level_stands_inside_the_opening_view(int level)
     {
         using var scene = new LevelWorld(startLevel: level);
         scene.Step(90);
@@ -36,8 +41,12 @@ public class FramingTests
         Assert.NotEmpty(enemies);
         foreach (var enemy in enemies)
         {
-            var p = camera.WorldToScreenPoint(enemy.Node.Position + new Vector3(0f, 0.9f, 0f), LevelWorld.Screen);
-            Assert.True(p.X > 0f && p.X < LevelWorld.Screen.X && p.Y > 0f && p.Y < LevelWorld.Screen.Y, $"{enemy.Node.Name} is drawn at {p}, outside the {LevelWorld.Screen} view.");
+            // The whole figure, both shoulders and a hand's breadth beside them, not just its middle.
+            foreach (var side in new[] { -0.8f, 0.8f })
+            {
+                var p = camera.WorldToScreenPoint(enemy.Node.Position + new Vector3(side, 0.9f, 0f), LevelWorld.Screen);
+                Assert.True(p.X > 0f && p.X < LevelWorld.Screen.X && p.Y > 0f && p.Y < LevelWorld.Screen.Y, $"{enemy.Node.Name} at {enemy.Node.Position} is drawn at {p}, outside the {LevelWorld.Screen} view.");
+            }
         }
     }
 }

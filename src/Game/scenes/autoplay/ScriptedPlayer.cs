@@ -31,13 +31,19 @@ public sealed class ScriptedPlayer
     private readonly Action<World, float> stepFrame;
     private readonly List<AI> enemies = [];
     private readonly ScriptedHand hand;
+    private readonly ScriptedPlayerStyle style;
+    private readonly SeededRandom judgement;
     private int framesLeft;
 
     /// <param name="pauses">When set, the player now and then waits for a while before acting.</param>
     /// <param name="stepFrame">Steps the world by one frame (a benchmark times it); <see cref="World.Step"/> by default.</param>
     /// <param name="hand">The device it plays with; a finger on the on-screen stick when not given.</param>
-    public ScriptedPlayer(World world, float frameSeconds = 1f / 60f, SeededRandom? pauses = null, float pauseChance = 0.05f, Action<World, float>? stepFrame = null, ScriptedHand? hand = null)
+    /// <param name="style">How quickly and how exactly it plays; <see cref="ScriptedPlayerStyle.Precise"/> when not given.</param>
+    /// <param name="judgement">Draws the misses of a coarse aim; a fixed seed when not given.</param>
+    public ScriptedPlayer(World world, float frameSeconds = 1f / 60f, SeededRandom? pauses = null, float pauseChance = 0.05f, Action<World, float>? stepFrame = null, ScriptedHand? hand = null, ScriptedPlayerStyle? style = null, SeededRandom? judgement = null)
     {
+        this.style = style ?? ScriptedPlayerStyle.Precise;
+        this.judgement = judgement ?? new SeededRandom(7);
         this.hand = hand ?? new PointerHand();
         this.world = world;
         frame = frameSeconds;
@@ -103,6 +109,9 @@ public sealed class ScriptedPlayer
         }
 
         var tile = BestStomp(player, out var hits);
+
+        // What it saw is what it acts on, however the board moves while it reacts.
+        React();
         if (tile is not null && hits > 0)
         {
             Jump(tile);
@@ -256,11 +265,22 @@ public sealed class ScriptedPlayer
         return false;
     }
 
+    private void React() => Wait((int)MathF.Round(style.ReactionSeconds / frame));
+
     /// <summary>Aims at the tile by pushing the stick out until the pointer rests on it, then lets go.</summary>
     private void Jump(HexTile tile)
     {
         var player = HexPlayer.instance!;
         var stick = Joystick.instance!;
+        var miss = Vector3.Zero;
+        if (style.AimError > 0f)
+        {
+            var angle = judgement.Range(0f, 2f * MathF.PI);
+            var length = style.AimError * MathF.Sqrt(judgement.NextFloat());
+            miss = new Vector3(MathF.Cos(angle) * length, 0f, MathF.Sin(angle) * length);
+        }
+
+        var facing = MathF.Cos(style.HeadingTolerance * MathF.PI / 180f);
         for (var i = 0; i < 180 && framesLeft > 0; i++)
         {
             if (player.playerStatus is not (PlayerStatus.idle or PlayerStatus.move or PlayerStatus.prepareJumping))
@@ -268,7 +288,8 @@ public sealed class ScriptedPlayer
                 break;
             }
 
-            var to = tile.Node.Position - player.Node.Position;
+            var aim = tile.Node.Position + miss;
+            var to = aim - player.Node.Position;
             to.Y = 0f;
             var scale = player.Node.LocalScale.Z;
             var along = to.Length() / scale;
@@ -277,11 +298,12 @@ public sealed class ScriptedPlayer
             m = Math.Clamp(m, stick.movingRate + 0.02f, stick.jumpingRate - 0.001f);
             Hold(Stick(to, m));
 
+            // A precise player waits for its own tile; a coarse one lets go on whatever the pointer lit.
             if (player.playerStatus == PlayerStatus.prepareJumping
-                && ReferenceEquals(player.targetTile, tile)
+                && (ReferenceEquals(player.targetTile, tile) || (style.AimError > 0f && player.targetTile is not null))
                 && player.jumpingPointer is { } pointer
-                && VectorUtil.HorizontalDistance(pointer.Position, tile.Node.Position) < 0.5f
-                && Vector3.Dot(Vector3.Normalize(to), player.Node.Forward) > 0.999f)
+                && VectorUtil.HorizontalDistance(pointer.Position, aim) < style.ReleaseDistance
+                && Vector3.Dot(Vector3.Normalize(to), player.Node.Forward) > facing)
             {
                 Release();
                 Step();
