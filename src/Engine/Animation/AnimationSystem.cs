@@ -1,3 +1,4 @@
+using Hexstomp.Engine.Loop;
 using Hexstomp.Engine.Scene;
 
 namespace Hexstomp.Engine.Animation;
@@ -9,9 +10,7 @@ namespace Hexstomp.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
-    private readonly List<Animator?> animators = [];
-    private bool walking;
-    private bool hasHoles;
+    private readonly WalkedList<Animator> animators = new();
 
     public override int Order => 100;
 
@@ -21,9 +20,9 @@ public sealed class AnimationSystem : WorldSystem
         get
         {
             var n = 0;
-            foreach (var a in animators)
+            for (var i = 0; i < animators.Count; i++)
             {
-                if (a is not null)
+                if (animators[i] is not null)
                 {
                     n++;
                 }
@@ -41,29 +40,12 @@ public sealed class AnimationSystem : WorldSystem
         }
     }
 
-    internal void Unregister(Animator animator)
-    {
-        var i = animators.IndexOf(animator);
-        if (i < 0)
-        {
-            return;
-        }
-
-        if (walking)
-        {
-            animators[i] = null;
-            hasHoles = true;
-        }
-        else
-        {
-            animators.RemoveAt(i);
-        }
-    }
+    internal void Unregister(Animator animator) => animators.Remove(animator);
 
     protected internal override void Frame()
     {
         var dt = World.Time.DeltaTime;
-        walking = true;
+        animators.BeginWalk();
         try
         {
             // Animators enabled by an event handler during this walk join at the end and step now.
@@ -78,13 +60,7 @@ public sealed class AnimationSystem : WorldSystem
         }
         finally
         {
-            walking = false;
-        }
-
-        if (hasHoles)
-        {
-            animators.RemoveAll(static a => a is null);
-            hasHoles = false;
+            animators.EndWalk();
         }
     }
 }

@@ -18,8 +18,7 @@ public sealed class RoutineScheduler
     private static GameTime? current;
 
     private readonly GameTime time;
-    private readonly List<RoutineHandle?> routines = [];
-    private bool hasHoles;
+    private readonly WalkedList<RoutineHandle> routines = new();
 
     internal RoutineScheduler(GameTime time)
     {
@@ -39,9 +38,9 @@ public sealed class RoutineScheduler
         get
         {
             var n = 0;
-            foreach (var r in routines)
+            for (var i = 0; i < routines.Count; i++)
             {
-                if (r is { IsRunning: true })
+                if (routines[i] is { IsRunning: true })
                 {
                     n++;
                 }
@@ -64,8 +63,9 @@ public sealed class RoutineScheduler
     /// <summary>Stops every routine that the component hosts.</summary>
     public void StopAll(Component owner)
     {
-        foreach (var r in routines)
+        for (var i = 0; i < routines.Count; i++)
         {
+            var r = routines[i];
             if (r is { IsRunning: true } && ReferenceEquals(r.Owner, owner))
             {
                 r.Stop();
@@ -81,37 +81,40 @@ public sealed class RoutineScheduler
 
     private void Tick(WaitKind phase)
     {
-        var count = routines.Count;
-        for (var i = 0; i < count; i++)
+        routines.BeginWalk();
+        try
         {
-            var r = routines[i];
-            if (r is null || !r.IsRunning)
+            // Routines started during this pass take their next step in a later one.
+            var count = routines.Count;
+            for (var i = 0; i < count; i++)
             {
-                if (r is not null)
+                var r = routines[i];
+                if (r is null)
                 {
-                    routines[i] = null;
-                    hasHoles = true;
+                    continue;
                 }
 
-                continue;
-            }
+                if (!r.IsRunning)
+                {
+                    routines.RemoveAt(i);
+                    continue;
+                }
 
-            if (time.IsPaused && !RunsWhilePaused(r))
-            {
-                // Held while paused, unless its component keeps running; a wait that falls due meanwhile ends after.
-                continue;
-            }
+                if (time.IsPaused && !RunsWhilePaused(r))
+                {
+                    // Held while paused, unless its component keeps running; a wait that falls due meanwhile ends after.
+                    continue;
+                }
 
-            if (IsDue(r, phase))
-            {
-                Advance(r);
+                if (IsDue(r, phase))
+                {
+                    Advance(r);
+                }
             }
         }
-
-        if (hasHoles)
+        finally
         {
-            routines.RemoveAll(static r => r is null || !r.IsRunning);
-            hasHoles = false;
+            routines.EndWalk();
         }
     }
 

@@ -1,4 +1,5 @@
 using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Loop;
 
 namespace Hexstomp.Engine.Scene;
 
@@ -188,10 +189,7 @@ public sealed partial class World
         }
     }
 
-    /// <summary>
-    /// Components that take part in one per-frame phase, in enable order. Removal leaves a hole
-    /// that is closed after the phase, so the list never shifts while it is walked.
-    /// </summary>
+    /// <summary>The three per-frame hooks a component may take part in.</summary>
     private enum Phase
     {
         Update,
@@ -221,53 +219,23 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Components that take part in one per-frame phase, in enable order. Removal during a walk
-    /// leaves a hole that is closed after it, so the list never shifts while it is walked.
+    /// Components that take part in one per-frame phase, in enable order. A component removed
+    /// during the walk leaves a hole, closed after it, so the list never shifts under the walker.
     /// </summary>
     private sealed class PhaseList(Phase phase)
     {
-        private Component?[] items = new Component?[64];
-        private int count;
-        private bool hasHoles;
-        private int walking;
+        private readonly WalkedList<Component> items = new(64);
 
-        public void Add(Component c)
-        {
-            if (count == items.Length)
-            {
-                Array.Resize(ref items, count * 2);
-            }
+        public void Add(Component c) => items.Add(c);
 
-            items[count++] = c;
-        }
-
-        public void Remove(Component c)
-        {
-            var i = Array.IndexOf(items, c, 0, count);
-            if (i < 0)
-            {
-                return;
-            }
-
-            if (walking > 0)
-            {
-                items[i] = null;
-                hasHoles = true;
-            }
-            else
-            {
-                Array.Copy(items, i + 1, items, i, count - i - 1);
-                items[--count] = null;
-            }
-        }
+        public void Remove(Component c) => items.Remove(c);
 
         /// <summary>Calls every runnable component; while <paramref name="paused"/>, only those that run while paused.</summary>
         public void Run<TCall>(bool paused)
             where TCall : struct, IPhaseCall
         {
-            walking++;
-            var end = count;
-            var list = items;
+            items.BeginWalk();
+            var end = items.Count;
             var i = 0;
             while (i < end)
             {
@@ -276,7 +244,7 @@ public sealed partial class World
                 {
                     for (; i < end; i++)
                     {
-                        var c = list[i];
+                        var c = items[i];
                         if (c is not null && c.IsRunnable && (!paused || c.Node.RunsWhilePausedInHierarchy))
                         {
                             TCall.Call(c);
@@ -285,17 +253,13 @@ public sealed partial class World
                 }
                 catch (Exception e)
                 {
-                    var c = list[i];
+                    var c = items[i];
                     Log.Error($"{c?.GetType().Name} on '{c?.Node.Name}' failed in its {PhaseName} call: {e}");
                     i++;
                 }
             }
 
-            walking--;
-            if (walking == 0 && hasHoles)
-            {
-                Compact();
-            }
+            items.EndWalk();
         }
 
         private string PhaseName => phase switch
@@ -304,21 +268,5 @@ public sealed partial class World
             Phase.FixedUpdate => "per-physics-step",
             _ => "late per-frame",
         };
-
-        private void Compact()
-        {
-            var kept = 0;
-            for (var i = 0; i < count; i++)
-            {
-                if (items[i] is not null)
-                {
-                    items[kept++] = items[i];
-                }
-            }
-
-            Array.Clear(items, kept, count - kept);
-            count = kept;
-            hasHoles = false;
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Hexstomp.Engine.Diagnostics;
+using Hexstomp.Engine.Loop;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 
@@ -11,7 +12,7 @@ namespace Hexstomp.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : WorldSystem
 {
-    private readonly List<TweenCore> active = [];
+    private readonly WalkedList<TweenCore> active = new();
     private readonly Stack<TweenCore> pool = new();
     private bool hasFinished;
 
@@ -23,7 +24,7 @@ public sealed class TweenSystem : WorldSystem
             var count = 0;
             for (var i = 0; i < active.Count; i++)
             {
-                count += active[i].Running ? 1 : 0;
+                count += active[i] is { Running: true } ? 1 : 0;
             }
 
             return count;
@@ -37,7 +38,7 @@ public sealed class TweenSystem : WorldSystem
         for (var i = 0; i < active.Count; i++)
         {
             var c = active[i];
-            if (c.Running && ReferenceEquals(c.Link, node))
+            if (c is { Running: true } && ReferenceEquals(c.Link, node))
             {
                 Kill(c, complete);
                 killed++;
@@ -54,7 +55,7 @@ public sealed class TweenSystem : WorldSystem
         for (var i = 0; i < active.Count; i++)
         {
             var c = active[i];
-            if (c.Running && ReferenceEquals(c.Material, material))
+            if (c is { Running: true } && ReferenceEquals(c.Material, material))
             {
                 Kill(c, complete);
                 killed++;
@@ -69,9 +70,10 @@ public sealed class TweenSystem : WorldSystem
     {
         for (var i = 0; i < active.Count; i++)
         {
-            if (active[i].Running)
+            var c = active[i];
+            if (c is { Running: true })
             {
-                Kill(active[i], complete);
+                Kill(c, complete);
             }
         }
     }
@@ -124,12 +126,43 @@ public sealed class TweenSystem : WorldSystem
         var dt = time.DeltaTime;
         var pausedDt = time.IsPaused ? MathF.Min(time.UnscaledDeltaTime, time.MaximumDeltaTime) : 0f;
 
+        active.BeginWalk();
+        try
+        {
+            Advance(time.IsPaused, dt, pausedDt);
+        }
+        finally
+        {
+            if (hasFinished)
+            {
+                Recycle();
+            }
+
+            active.EndWalk();
+        }
+    }
+
+    protected internal override void OnDetach()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            if (active[i] is { } core)
+            {
+                Finish(core);
+            }
+        }
+
+        Recycle();
+    }
+
+    private void Advance(bool paused, float dt, float pausedDt)
+    {
         // Tweens started during this walk (by a completion callback) begin next frame.
         var count = active.Count;
         for (var i = 0; i < count; i++)
         {
             var core = active[i];
-            if (!core.Running)
+            if (core is not { Running: true })
             {
                 continue;
             }
@@ -143,7 +176,7 @@ public sealed class TweenSystem : WorldSystem
             bool done;
             try
             {
-                done = core.Advance(time.IsPaused && core.Link is { } link && link.RunsWhilePausedInHierarchy ? pausedDt : dt);
+                done = core.Advance(paused && core.Link is { } link && link.RunsWhilePausedInHierarchy ? pausedDt : dt);
             }
             catch (Exception e)
             {
@@ -158,21 +191,6 @@ public sealed class TweenSystem : WorldSystem
                 Notify(callback);
             }
         }
-
-        if (hasFinished)
-        {
-            Compact();
-        }
-    }
-
-    protected internal override void OnDetach()
-    {
-        for (var i = 0; i < active.Count; i++)
-        {
-            Finish(active[i]);
-        }
-
-        Compact();
     }
 
     private static void Notify(Action? callback)
@@ -211,24 +229,24 @@ public sealed class TweenSystem : WorldSystem
         hasFinished = true;
     }
 
-    private void Compact()
+    // Completed and killed tweens leave the list and their storage goes back to the pool.
+    private void Recycle()
     {
-        var kept = 0;
         for (var i = 0; i < active.Count; i++)
         {
             var core = active[i];
-            if (core.Running)
-            {
-                active[kept++] = core;
-            }
-            else
+            if (core is { Running: false })
             {
                 core.Clear();
                 pool.Push(core);
+                active.RemoveAt(i);
+                if (!active.IsWalking)
+                {
+                    i--;
+                }
             }
         }
 
-        active.RemoveRange(kept, active.Count - kept);
         hasFinished = false;
     }
 }
