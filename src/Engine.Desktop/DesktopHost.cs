@@ -202,6 +202,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            X11Display.Release();
             if (moved)
             {
                 // Raylib keeps the folder it saw at start; the program's own work goes on where it was.
