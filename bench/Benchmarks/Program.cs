@@ -17,6 +17,8 @@ internal static class Program
         ["physics"] = PhysicsBenchmark.Run,
         ["whole-frame"] = WholeFrameBenchmark.Run,
         ["scripted-play"] = ScriptedPlayBenchmark.Run,
+        ["scaling"] = ScalingBenchmark.Run,
+        ["level-load"] = LevelLoadBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
     };
 

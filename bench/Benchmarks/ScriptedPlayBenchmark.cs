@@ -47,17 +47,18 @@ internal static class ScriptedPlayBenchmark
         }
     }
 
-    /// <summary>Plays until the median frame settles (at least three playthroughs, at most twelve).</summary>
+    /// <summary>Plays until the median frame settles: at least three playthroughs and three seconds (the tiered JIT works in the background), at most forty.</summary>
     private static int WarmUp(string home, int level)
     {
         var previous = double.NaN;
         var times = new FrameTimes();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var run = 1; ; run++)
         {
             times.Clear();
             Play(home, level, times);
             var median = times.Median;
-            if ((run >= 3 && Math.Abs(median - previous) <= 0.03 * previous) || run >= 12)
+            if ((run >= 3 && clock.Elapsed.TotalSeconds >= 3 && Math.Abs(median - previous) <= 0.03 * previous) || run >= 40)
             {
                 return run;
             }

@@ -13,13 +13,14 @@ namespace Hexstomp.Benchmarks;
 /// <summary>
 /// One whole headless frame of a scene as the program builds it (host, physics, game; no
 /// drawing) and the managed bytes it allocates in steady play: standing and, when the scene has
-/// the on-screen stick, walking and aiming (the pointer held and circled, never let go). Each
-/// run starts the scene afresh, lets the level come in, then times frames while the player
-/// lives, up to a few seconds of game time: enemies reach a player who does not stomp them
-/// within seconds, and what follows (the death, the result screen) is not play. The first runs
-/// of each case only warm the code up. Steady frames allocate nothing; the frames that do are
-/// counted apart, as they are events (a gunner's shot makes a bullet and a flash, a new contact
-/// grows the physics pools).
+/// the on-screen stick, walking and aiming (the pointer held and circled, never let go), then
+/// scripted play with stomps on the last level. Each run starts the scene afresh, lets the level
+/// play its first second, then times frames while the player lives, up to a few seconds of game
+/// time: enemies reach a player who does not stomp them within seconds, and what follows (the
+/// death, the result screen) is not play. Warm-up runs come first, until the median frame of a
+/// run is within a few per cent of the one before (the tiered JIT has settled by then). Steady
+/// frames allocate nothing; the frames that do are counted apart, as they are events (a
+/// gunner's shot makes a bullet and a flash, the first touch of a tile grows Jitter2's lists).
 /// The scene is the game's own when the game registers it, else the tile floor; the environment
 /// variables HEXSTOMP_BENCH_SCENE and HEXSTOMP_BENCH_LEVEL pick another.
 /// </summary>
@@ -28,9 +29,13 @@ internal static class WholeFrameBenchmark
     private const string GameScene = "hex";
     private const string StandInScene = "render-tiles";
     private const float FrameSeconds = 1f / 60f;
-    private const int IntroFrames = 30;
+    private const int IntroFrames = 60;
     private const int MeasuredFrames = 240;
-    private const int WarmUpRuns = 5;
+    private const int MinWarmUpRuns = 5;
+    private const int MaxWarmUpRuns = 400;
+
+    /// <summary>The tiered JIT replaces hot code in the background over the first seconds: warm up at least this long.</summary>
+    private static readonly TimeSpan MinWarmUp = TimeSpan.FromSeconds(2);
     private const int Runs = 20;
     private static readonly Vector2 Screen = new(540f, 960f);
 
@@ -48,6 +53,10 @@ internal static class WholeFrameBenchmark
             : GameRegisters(GameScene) ? GameScene : StandInScene;
         int? level = int.TryParse(Environment.GetEnvironmentVariable("HEXSTOMP_BENCH_LEVEL"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
         Run(scene, level);
+        if (scene == GameScene)
+        {
+            ScriptedPlayBenchmark.Run();
+        }
     }
 
     public static void Run(string scene, int? level)
@@ -57,8 +66,8 @@ internal static class WholeFrameBenchmark
         {
             Console.WriteLine();
             var levelText = level is { } l ? $" level {l}" : string.Empty;
-            Console.WriteLine($"Whole frame, headless: scene '{scene}'{levelText}; up to {MeasuredFrames} frames of 1/60 s timed after {IntroFrames}, while the player lives; {Runs} runs (µs and managed bytes per frame)");
-            Console.WriteLine($"  {"play",-12} {"median µs",10} {"min µs",8} {"B/frame",8} {"alloc frames",13} {"frames",7}  at the end of the last run");
+            Console.WriteLine($"Whole frame, headless: scene '{scene}'{levelText}; up to {MeasuredFrames} frames of 1/60 s timed after the first {IntroFrames}, while the player lives; {Runs} runs after warm-up (µs and managed bytes per frame)");
+            Console.WriteLine($"  {"play",-10} {FrameTimes.Heading} {"warm-up",8}  at the end of the last run");
             foreach (var play in new[] { Play.Standing, Play.Walking, Play.Aiming })
             {
                 if (!Measure(home, scene, level, play))
@@ -82,77 +91,86 @@ internal static class WholeFrameBenchmark
     /// <returns>False when the scene could not be measured at all (or has no stick for the next cases).</returns>
     private static bool Measure(string home, string scene, int? level, Play play)
     {
-        var perFrameUs = new List<double>(Runs);
-        long bytes = 0;
-        long timed = 0;
-        long allocatingFrames = 0;
+        var times = new FrameTimes();
         var end = string.Empty;
-        for (var run = -WarmUpRuns; run < Runs; run++)
+        var previous = double.NaN;
+        var warmUps = 0;
+        var clock = Stopwatch.StartNew();
+        for (; warmUps < MaxWarmUpRuns; warmUps++)
         {
-            using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
-            if (!AppWorld.TryStart(world, scene, level, out var error))
+            times.Clear();
+            if (!MeasureRun(home, scene, level, play, times, out end))
             {
-                Console.WriteLine($"  {error}");
                 return false;
             }
 
-            world.Input.SetScreenSize(Screen);
-            world.StepFrames(IntroFrames, FrameSeconds);
-            var stick = Joystick.instance;
-            if (play != Play.Standing && (stick?.movingArea is null))
+            var median = times.Median;
+            if (warmUps + 1 >= MinWarmUpRuns && clock.Elapsed >= MinWarmUp && Math.Abs(median - previous) <= 0.03 * previous)
             {
-                Console.WriteLine("  (no on-screen stick in this scene: walking and aiming not measured)");
-                return false;
+                warmUps++;
+                break;
             }
 
-            var player = world.FindFirst<HexPlayer>();
-            var finger = stick is null ? null : Finger.On(world, stick, play);
-            finger?.Press();
-
-            // Frame by frame, so that the frame the player dies in (a ragdoll, effects) is left out.
-            var frames = 0;
-            long ticks = 0;
-            long allocated = 0;
-            long framesAllocating = 0;
-            for (var f = 0; f < MeasuredFrames && Alive(player); f++)
-            {
-                finger?.Move();
-                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                var started = Stopwatch.GetTimestamp();
-                world.Step(FrameSeconds);
-                var took = Stopwatch.GetTimestamp() - started;
-                if (Alive(player))
-                {
-                    ticks += took;
-                    var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-                    allocated += frameBytes;
-                    framesAllocating += frameBytes > 0 ? 1 : 0;
-                    frames++;
-                }
-            }
-
-            if (run < 0 || frames == 0)
-            {
-                continue;
-            }
-
-            perFrameUs.Add(ticks * 1e6 / Stopwatch.Frequency / frames);
-            bytes += allocated;
-            allocatingFrames += framesAllocating;
-            timed += frames;
-            end = Describe(world, stick, player);
+            previous = median;
         }
 
-        if (timed == 0)
+        times.Clear();
+        for (var run = 0; run < Runs; run++)
         {
-            Console.WriteLine($"  {play.ToString().ToLowerInvariant(),-12} (the player was gone before any frame was timed)");
+            if (!MeasureRun(home, scene, level, play, times, out end))
+            {
+                return false;
+            }
+        }
+
+        if (times.Count == 0)
+        {
+            Console.WriteLine($"  {play.ToString().ToLowerInvariant(),-10} (the player was gone before any frame was timed)");
             return true;
         }
 
-        perFrameUs.Sort();
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"  {play.ToString().ToLowerInvariant(),-12} {perFrameUs[perFrameUs.Count / 2],10:F1} {perFrameUs[0],8:F1} {(double)bytes / timed,8:F2} {$"{allocatingFrames} of {timed}",13} {timed / perFrameUs.Count,7}  {end}"));
+        Console.WriteLine($"  {play.ToString().ToLowerInvariant(),-10} {times.Row()} {warmUps,8}  {end}");
+        return true;
+    }
+
+    private static bool MeasureRun(string home, string scene, int? level, Play play, FrameTimes times, out string end)
+    {
+        end = string.Empty;
+        using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
+        if (!AppWorld.TryStart(world, scene, level, out var error))
+        {
+            Console.WriteLine($"  {error}");
+            return false;
+        }
+
+        world.Input.SetScreenSize(Screen);
+        world.StepFrames(IntroFrames, FrameSeconds);
+        var stick = Joystick.instance;
+        if (play != Play.Standing && (stick?.movingArea is null))
+        {
+            Console.WriteLine("  (no on-screen stick in this scene: walking and aiming not measured)");
+            return false;
+        }
+
+        var player = world.FindFirst<HexPlayer>();
+        var finger = stick is null ? null : Finger.On(world, stick, play);
+        finger?.Press();
+
+        // Frame by frame, so that the frame the player dies in (a ragdoll, effects) is left out.
+        for (var f = 0; f < MeasuredFrames && Alive(player); f++)
+        {
+            finger?.Move();
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
+            world.Step(FrameSeconds);
+            var took = Stopwatch.GetTimestamp() - started;
+            if (Alive(player))
+            {
+                times.Add(took * 1e6 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            }
+        }
+
+        end = Describe(world, stick, player);
         return true;
     }
 

@@ -249,8 +249,8 @@ public sealed record AppOptions
 
     /// <summary>
     /// Why a screenshot cannot be written to <paramref name="path"/>, found before the run
-    /// starts: a folder, a name that is not a .png, a folder that does not exist or cannot be
-    /// written. Null when it can.
+    /// starts: a folder, a name that is not a .png, a place under a file or in a folder that
+    /// cannot be written. Null when it can (missing folders are made when it is written).
     /// </summary>
     public static string? FindScreenshotProblem(string path)
     {
@@ -266,10 +266,16 @@ public sealed record AppOptions
             return $"--screenshot {path}: screenshots are PNG images; give a file name ending in .png";
         }
 
+        // The renderer makes missing folders; what must already be writable is the nearest that exists.
         var folder = Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(folder))
+        while (!Directory.Exists(folder))
         {
-            return $"--screenshot {path}: the folder '{folder}' does not exist";
+            if (File.Exists(folder))
+            {
+                return $"--screenshot {path}: '{folder}' is a file, not a folder";
+            }
+
+            folder = Path.GetDirectoryName(folder)!;
         }
 
         var probe = Path.Combine(folder, $".hexstomp-write-test-{Environment.ProcessId}");

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Hexstomp.Engine.Desktop;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
@@ -87,11 +89,17 @@ public static class HexstompProgram
             }
 
             replay?.Prepare(world);
+            var loading = Stopwatch.StartNew();
             if (!AppWorld.TryStart(world, scene, level, out var startError))
             {
                 Console.Error.WriteLine($"{Name}: {startError}");
                 Console.Error.Write(AppOptions.Usage);
                 return ExitUsage;
+            }
+
+            if (options.Stats)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene '{scene}' loaded in {loading.Elapsed.TotalMilliseconds:F1} ms"));
             }
 
             var desktop = new DesktopOptions

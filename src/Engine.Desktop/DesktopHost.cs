@@ -90,6 +90,7 @@ public sealed class DesktopHost
             options.Recorder?.Record(world.Input, step);
             world.Step(step);
             Statistics?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, default, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            NoteFirstFrame(frames);
             frames++;
         }
 
@@ -202,6 +203,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            X11Display.Release();
             if (moved)
             {
                 // Raylib keeps the folder it saw at start; the program's own work goes on where it was.
@@ -288,6 +290,7 @@ public sealed class DesktopHost
             Statistics?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.LastFrame, bytesNow - bytesAtStart);
             frameStart = now;
             bytesAtStart = bytesNow;
+            NoteFirstFrame(frames);
             frames++;
             result = ReportCapture(renderer, result);
             if (last)
@@ -422,11 +425,28 @@ public sealed class DesktopHost
     private bool WasPressed(KeyboardKey key) =>
         Raylib.IsKeyPressed(key) || ((uint)key < (uint)tappedKeys.Length && tappedKeys[(int)key]);
 
+    /// <summary>How long after the process started its first frame was done (drawn, in a window); null before it is.</summary>
+    public TimeSpan? FirstFrameAfterStart { get; private set; }
+
+    private void NoteFirstFrame(long frames)
+    {
+        if (frames == 0 && options.PrintStatistics)
+        {
+            using var process = Process.GetCurrentProcess();
+            FirstFrameAfterStart = DateTime.Now - process.StartTime;
+        }
+    }
+
     private void PrintStatistics()
     {
         if (Statistics is null)
         {
             return;
+        }
+
+        if (FirstFrameAfterStart is { } startUp)
+        {
+            options.Output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame done {startUp.TotalMilliseconds:F0} ms after the process started"));
         }
 
         // The first frames load shaders and fill caches; leave them out.

@@ -85,7 +85,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Plays <see cref="Clip"/> when the source first starts and whenever it is enabled again.</summary>
+    /// <summary>Plays <see cref="Clip"/> when the source first starts (unless already playing) and whenever it is enabled again.</summary>
     public bool PlayOnAwake { get; set; }
 
     /// <summary>The mixer group this source feeds; the world mixer's master group when null.</summary>
@@ -260,7 +260,9 @@ public sealed class AudioSource : Component
 
     protected override void Start()
     {
-        if (PlayOnAwake)
+        // Something set up beside it may have started it already (at its creation): restarting
+        // in the same frame would be heard as a stutter.
+        if (PlayOnAwake && !IsPlaying)
         {
             Play();
         }

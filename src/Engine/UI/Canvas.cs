@@ -59,9 +59,10 @@ public sealed class Canvas : Component
                 return root.ScaleFactor;
             }
 
-            return ScaleMode == CanvasScaleMode.ScaleWithScreenSize
+            var factor = ScaleMode == CanvasScaleMode.ScaleWithScreenSize
                 ? ComputeScaleFactor(ScreenSize, referenceResolution, matchWidthOrHeight)
                 : constantScaleFactor;
+            return factor * (World.FindSystem<UISystem>()?.InterfaceScale ?? 1f);
         }
     }
 

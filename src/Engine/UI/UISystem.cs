@@ -20,6 +20,18 @@ public sealed partial class UISystem : WorldSystem
     /// <summary>Pixels the pointer must move from the press point before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    private float interfaceScale = 1f;
+
+    /// <summary>
+    /// Makes every root canvas's interface larger (above 1) or smaller: multiplies their scale
+    /// factor, so layouts, text and pointer hits all grow together. Kept within 0.5 to 3.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
     /// <summary>Unscaled seconds within which a second click counts as a double click.</summary>
     public float DoubleClickTime { get; set; } = 0.3f;
 

@@ -336,6 +336,15 @@ public sealed partial class HexPlayer : Character
 
         ArrowAnimation();
 
+        // The arc's points are sized once here, so that aiming allocates nothing.
+        allPositions.Capacity = Math.Max(allPositions.Capacity, numberOfSegMent);
+        if (lR is { } line)
+        {
+            var shown = line.PositionCount;
+            line.PositionCount = Math.Max(shown, numberOfSegMent);
+            line.PositionCount = shown;
+        }
+
         // The stick outlives the levels, and the end of the last one faded it out.
         SetStickShown(true);
     }

@@ -21,7 +21,9 @@ public sealed class TimeManager : Component
     /// <summary>Physics step length at normal speed.</summary>
     private const float BaseFixedDeltaTime = 0.02f;
 
-    public void SlowdownMotion() => Time.TimeScale = slowDownFactor;
+    /// <summary>Drops the time scale for the landing's slow motion; the comfort setting keeps it from dropping below <see cref="ComfortSettings.ReducedSlowMotionScale"/>.</summary>
+    public void SlowdownMotion() =>
+        Time.TimeScale = ComfortSettings.ReduceSlowMotion ? MathF.Max(slowDownFactor, ComfortSettings.ReducedSlowMotionScale) : slowDownFactor;
 
     protected override void OnCreate() => instance = this;
 

@@ -18,7 +18,7 @@ public sealed class BlobShadow : Component
     public float footOffset;
 
     /// <summary>Height above the ground at which the shadow has shrunk to its smallest.</summary>
-    public float fadeHeight = 6f;
+    public float fadeHeight = 3f;
 
     private Node? disc;
     private AI? enemy;

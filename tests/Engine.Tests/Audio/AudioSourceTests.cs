@@ -255,6 +255,24 @@ public sealed class AudioSourceTests : IDisposable
         world.Instantiate(template);
         world.Step(Frame);
         Assert.Equal(1, device.CountPlaying("templated"));
+        // Started once, in its first frame: a second start would restart the sound audibly.
+        Assert.Equal(1, device.Plays.Count(p => p.ClipName == "templated"));
+        Assert.Equal(1, device.Plays.Count(p => p.ClipName == "jingle") - 1);
+    }
+
+    [Fact]
+    public void A_source_set_to_play_on_start_that_something_played_first_is_not_restarted()
+    {
+        var source = world.CreateNode("first").AddComponent<AudioSource>();
+        source.Clip = TestClips.Make("intro", 1f);
+        source.PlayOnAwake = true;
+        source.Play();
+
+        world.Step(Frame);
+        world.Step(Frame);
+
+        Assert.Equal(1, device.Plays.Count(p => p.ClipName == "intro"));
+        Assert.True(source.IsPlaying);
     }
 
     [Fact]

@@ -56,4 +56,21 @@ public class CanvasScaleTests
         Assert.Equal(2.5f, scene.Canvas.ScaleFactor);
         Assert.Equal(new Vector2(400f, 200f), scene.Canvas.Size);
     }
+
+    [Theory]
+    [InlineData(1.2f, 1.2f)]
+    [InlineData(10f, 3f)]
+    [InlineData(0.1f, 0.5f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_interface_scale_multiplies_every_root_canvas_within_its_bounds(float asked, float kept)
+    {
+        using var scene = new UIScene(1000f, 500f, scaleFactor: 2f);
+        var ui = scene.World.GetSystem<UISystem>();
+        ui.InterfaceScale = asked;
+        Assert.Equal(kept, ui.InterfaceScale);
+        Assert.Equal(2f * kept, scene.Canvas.ScaleFactor, 5);
+        Assert.Equal(new Vector2(1000f, 500f) / (2f * kept), scene.Canvas.Size);
+        var inner = scene.World.CreateNode("inner", scene.Canvas.Node).AddComponent<Canvas>();
+        Assert.Equal(2f * kept, inner.ScaleFactor, 5);
+    }
 }

@@ -83,7 +83,9 @@ public class QuakeWaveTests
         }
 
         Assert.All(durations, d => Assert.InRange(d, (0.75f * 0.4f) - 0.03f, 1.25f * 0.4f));
-        Assert.True(durations.Distinct().Count() > 1, "each bounce draws its own duration");
+        // Each bounce draws its own duration from 0.3 to 0.5: twenty of them spread over most of
+        // that, not the frame-to-frame rounding of one fixed length.
+        Assert.True(durations.Max() - durations.Min() > 0.1f, $"bounces last {durations.Min():F3} to {durations.Max():F3} s");
 
         board.World.Time.TimeScale = 0.25f;
         board.World.Step(BoardFixture.Frame);

@@ -181,4 +181,22 @@ public class LevelDataReaderTests
         int Enemies(LevelData l) => l.Count(LevelOccupant.MeleeEnemy) + l.Count(LevelOccupant.GunEnemy);
         Assert.True(Enemies(levels[^1]) > Enemies(levels[0]));
     }
+
+    [Fact]
+    public void Every_shipped_level_starts_with_its_enemies_beyond_the_notice_range()
+    {
+        // Enemies notice the player within 10 (the shooting and chasing range): a player must be
+        // able to look around before the first fight, on every level shipped.
+        var levels = LevelDataReader.ReadFolder(Path.Combine(AppContext.BaseDirectory, "levels"), _ => { });
+        Assert.NotEmpty(levels);
+        foreach (var level in levels)
+        {
+            var start = level.PlayerStart.Position;
+            foreach (var enemy in level.Tiles.Where(t => t.Occupant is LevelOccupant.MeleeEnemy or LevelOccupant.GunEnemy))
+            {
+                var distance = Hexstomp.Engine.Mathematics.VectorUtil.HorizontalDistance(start, enemy.Position);
+                Assert.True(distance > 10f, $"{level.Source}: the enemy at row {enemy.Row + 1}, cell {enemy.Column + 1} stands {distance:F2} from the start");
+            }
+        }
+    }
 }

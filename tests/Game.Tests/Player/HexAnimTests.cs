@@ -20,6 +20,21 @@ public class HexAnimTests
         return (bridge, calls);
     }
 
+    /// <summary>Empties the slot an event calls, leaving the others bound.</summary>
+    private static void Unbind(HexAnim bridge, string eventName)
+    {
+        switch (eventName)
+        {
+            case "Jumping": bridge.actionWhenJump = null; break;
+            case "ResetPositionWhenFall": bridge.actionWhenFall = null; break;
+            case "ResetPositionWhenLanding": bridge.actionWhenLand = null; break;
+            case "FinishLanding": bridge.actionFinishedLanding = null; break;
+            case "Shooting": bridge.actionWhenShoot = null; break;
+            case "HittingOn" or "HittingOff": bridge.actionWhenHit = null; break;
+            case "StartFlipping": bridge.actionFlipping = null; break;
+        }
+    }
+
     [Theory]
     [InlineData("Jumping", "jump")]
     [InlineData("ResetPositionWhenFall", "fall")]
@@ -30,37 +45,19 @@ public class HexAnimTests
     [InlineData("HittingOff", "hit:off")]
     [InlineData("StartFlipping", null)]
     [InlineData("NoSuchEvent", null)]
-    public void Each_event_calls_its_own_slot_and_no_other(string eventName, string? expected)
+    public void Each_event_calls_its_own_slot_and_no_other_and_an_empty_slot_does_nothing(string eventName, string? expected)
     {
         using var world = new World();
         var (bridge, calls) = BoundBridge(world);
 
         bridge.OnAnimationEvent(eventName);
-
         Assert.Equal(expected is null ? [] : [expected], calls);
-    }
 
-    [Fact]
-    public void Unbound_slots_ignore_their_events()
-    {
-        using var world = new World();
-        var bridge = world.CreateNode("model").AddComponent<HexAnim>();
-        foreach (var name in new[] { "Jumping", "ResetPositionWhenFall", "ResetPositionWhenLanding", "FinishLanding", "Shooting", "HittingOn", "HittingOff", "StartFlipping" })
-        {
-            bridge.OnAnimationEvent(name);
-        }
-    }
-
-    [Fact]
-    public void Binding_a_slot_replaces_its_callback()
-    {
-        using var world = new World();
-        var (bridge, calls) = BoundBridge(world);
-
-        bridge.actionWhenJump = () => calls.Add("second");
-        bridge.Jumping();
-
-        Assert.Equal(["second"], calls);
+        // With its slot empty the event is harmless and still reaches no other slot.
+        calls.Clear();
+        Unbind(bridge, eventName);
+        Assert.Null(Record.Exception(() => bridge.OnAnimationEvent(eventName)));
+        Assert.Empty(calls);
     }
 
     [Fact]

@@ -30,12 +30,35 @@ public class LandingTests
         return node;
     }
 
-    [Fact]
-    public void The_stomp_hits_every_enemy_strictly_within_the_force_across_the_ground()
+    /// <summary>Absorbs <paramref name="count"/> minions (kept far off until then), as walking into them does.</summary>
+    private static void Grow(PlayerWorld w, List<Minion> minions, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            w.Player.Absorb(minions[i]);
+        }
+    }
+
+    private static void FarMinions(Node root, List<Minion> minions)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var node = root.World.Instantiate(EnemyTemplates.Minion, new Vector3(60f + (5f * i), 30f, 60f), Quaternion.Identity, root);
+            minions.Add(node.GetComponent<Minion>()!);
+        }
+    }
+
+    // A base force of 4; each minion adds a quarter of it.
+    [Theory]
+    [InlineData(0, 4f)]
+    [InlineData(1, 5f)]
+    [InlineData(2, 6f)]
+    public void The_stomp_hits_every_enemy_strictly_within_the_grown_force_across_the_ground(int minionsAbsorbed, float reach)
     {
         var centre = PlayerWorld.Grid(7, 7)[24];
-        float[] distances = [0f, 2f, 3.99f, 4f, 4.01f, 6f];
+        float[] distances = [0f, 2f, 3.99f, 4.5f, reach - 0.01f, reach, reach + 0.01f];
         var enemies = new List<AI>();
+        var minions = new List<Minion>();
         using var w = Board(root =>
         {
             foreach (var d in distances)
@@ -44,17 +67,19 @@ public class LandingTests
                 var node = root.World.Instantiate(EnemyTemplates.MeleeEnemy, centre + new Vector3(d, 8f, 0f), Quaternion.Identity, root);
                 enemies.Add(node.GetComponent<AI>()!);
             }
+
+            FarMinions(root, minions);
         });
         Assert.Equal(centre.X, w.Player.Node.Position.X, 4);
         Assert.Equal(centre.Z, w.Player.Node.Position.Z, 4);
+        Grow(w, minions, minionsAbsorbed);
 
         LandInPlace(w);
 
-        var force = w.Player.force.Value;
-        Assert.Equal(4f, force);
-        Assert.Equal([force, force, force, 0f, 0f, 0f], enemies.Select(e => e.hitForce));
+        Assert.Equal(reach, w.Player.force.Value);
+        Assert.Equal(distances.Select(d => d < reach ? reach : 0f), enemies.Select(e => e.hitForce));
         Assert.Same(enemies[0].eSM!.hitState, enemies[0].eSM!.currentState);
-        Assert.NotSame(enemies[3].eSM!.hitState, enemies[3].eSM!.currentState);
+        Assert.NotSame(enemies[^2].eSM!.hitState, enemies[^2].eSM!.currentState);
     }
 
     [Fact]
@@ -121,10 +146,14 @@ public class LandingTests
         Assert.True(lifted);
     }
 
-    [Fact]
-    public void A_flight_takes_the_computed_time_ends_over_the_target_and_quakes_it_with_the_player_force()
+    [Theory]
+    [InlineData(0, 4f)]
+    [InlineData(1, 5f)]
+    public void A_flight_takes_the_computed_time_ends_over_the_target_and_quakes_it_with_the_player_force(int minionsAbsorbed, float force)
     {
-        using var w = Board();
+        var minions = new List<Minion>();
+        using var w = Board(root => FarMinions(root, minions));
+        Grow(w, minions, minionsAbsorbed);
         var target = w.Tiles[38];
         var takeOff = -1f;
         var bridge = w.Player.hexAnim!;
@@ -159,8 +188,8 @@ public class LandingTests
         Assert.InRange(landed - takeOff, expected, expected + (2f * PlayerWorld.Frame));
         Assert.Equal(target.Node.Position.X, w.Player.Node.Position.X, 2);
         Assert.Equal(target.Node.Position.Z, w.Player.Node.Position.Z, 2);
-        Assert.Equal(w.Player.force.Value, target.affectedDistance);
-        Assert.Equal(w.Player.force.Value, target.force);
+        Assert.Equal(force, target.affectedDistance);
+        Assert.Equal(force, target.force);
         Assert.True(HexTileManager.instance!.isQuaking);
         Assert.Equal(0f, w.Player.progress);
     }

@@ -22,7 +22,7 @@ public class PlayerWindowTests
         using var home = new TempFolder();
         var file = home.File("shot.png");
         var run = HexstompProcess.Run(["--scene", HexAutoplayScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", file, "--home", home.Path]);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error} OUT: {run.Output[Math.Max(0, run.Output.Length - 600)..]}");
         Assert.True(File.Exists(file), "no screenshot was written");
         var image = PngImage.Load(file);
         var keep = Environment.GetEnvironmentVariable("HEXSTOMP_KEEP_SHOTS");

@@ -51,7 +51,7 @@ public sealed class SettingsTabsTests : IDisposable
     [Fact]
     public void Sound_and_controls_each_have_a_page_with_their_rows()
     {
-        Assert.Equal(["Sound Row", "Music Row"], RowNames(Panel.pages[SettingsPanelBuilder.SoundPage]));
+        Assert.Equal(["Sound Row", "Music Row", "Music Volume Row", "Sound Volume Row"], RowNames(Panel.pages[SettingsPanelBuilder.SoundPage]));
         Assert.Equal(["Stick Row", "Auto Pause Row", "Pause Keys Row", "Screenshot Key Row"], RowNames(Panel.pages[SettingsPanelBuilder.ControlsPage]));
 
         // Rows added without naming a page join the first.

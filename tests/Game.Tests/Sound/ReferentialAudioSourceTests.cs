@@ -40,6 +40,10 @@ public sealed class ReferentialAudioSourceTests : IDisposable
         Assert.Same(asset.Clip, source.Clip);
         Assert.Same(asset, referential.Clip);
         Assert.Equal(playOnAwake, source.IsPlaying);
+        // Once, not again when the source itself starts: a restart in the first frame is heard.
+        Assert.Equal(playOnAwake ? 1 : 0, device.Plays.Count(p => p.ClipName == "theme"));
+        world.StepFrames(3, Frame);
+        Assert.Equal(playOnAwake ? 1 : 0, device.Plays.Count(p => p.ClipName == "theme"));
     }
 
     [Fact]

@@ -40,7 +40,8 @@ public class CommandLineRunTests
         { "a screenshot onto a folder", ["--home", "{home}", "--screenshot", "{home}"], "hexstomp: --screenshot {home}: that is a folder" },
         { "a screenshot with no image extension", ["--home", "{home}", "--screenshot", "{home}/shot"], "hexstomp: --screenshot {home}/shot: screenshots are PNG images" },
         { "a JPEG screenshot", ["--home", "{home}", "--screenshot", "{home}/shot.jpg"], "hexstomp: --screenshot {home}/shot.jpg: screenshots are PNG images" },
-        { "a screenshot in no folder", ["--home", "{home}", "--screenshot", "{home}/none/shot.png"], "hexstomp: --screenshot {home}/none/shot.png: the folder" },
+        { "a screenshot where nothing can be written", ["--home", "{home}", "--screenshot", "/proc/shot.png"], "hexstomp: --screenshot /proc/shot.png: cannot write in '/proc'" },
+        { "a screenshot under a file", ["--home", "{home}", "--screenshot", "{file}/shot.png"], "hexstomp: --screenshot {file}/shot.png: '{file}' is a file, not a folder" },
     };
 
     [Theory]

@@ -5,6 +5,7 @@ namespace Hexstomp.Game.Tests.Window;
 /// <summary>Starts the built <c>hexstomp</c> program (copied beside the tests) and collects what it printed.</summary>
 internal static class HexstompProcess
 {
+
     public sealed record Result(int ExitCode, string Output, string Error)
     {
         public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -48,7 +49,11 @@ internal static class HexstompProcess
         Run(args, environment, whileRunning: null);
 
     /// <summary>Runs the program; <paramref name="whileRunning"/> gets its process id while it runs.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<int>? whileRunning)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<int>? whileRunning) =>
+        Run(args, environment, whileRunning, workingDirectory: null);
+
+    /// <summary>As above, started in <paramref name="workingDirectory"/> (the tests' folder when null).</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<int>? whileRunning, string? workingDirectory)
     {
         args = args.ToArray();
         KeepPlayingWhenUnfocused(args);
@@ -73,7 +78,7 @@ internal static class HexstompProcess
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
-        start.WorkingDirectory = folder;
+        start.WorkingDirectory = workingDirectory ?? folder;
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

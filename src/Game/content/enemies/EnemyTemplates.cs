@@ -69,7 +69,7 @@ public static class EnemyTemplates
         body.FreezeRotation = true;
         var ai = root.AddComponent<AI>();
         var isGun = kind == weaponType.gun;
-        var style = isGun ? CharacterStyle.Gunner : CharacterStyle.MeleeFighter;
+        var style = ComfortSettings.EnemyStyle(isGun ? CharacterStyle.Gunner : CharacterStyle.MeleeFighter);
         var rig = isGun ? CharacterModels.Gunner(world, root, style) : CharacterModels.MeleeFighter(world, root, style);
 
         // On the animated model, so that hiding the model for the ragdoll takes the body's shape away too.
@@ -137,6 +137,14 @@ public static class EnemyTemplates
 
     private static readonly Material BulletTrailMaterial = new("Bullet.Trail", Color.FromHex(0xFF5A2A)) { Lit = false, Emission = Color.FromHex(0xFF5A2A) };
 
+    // The colour-safe bullet: yellow with a white core and trail, apart from every enemy colour
+    // and from the red-green range colour-blind players confuse.
+    private static readonly Material SafeBulletMaterial = new("Bullet.Safe", Color.FromHex(ComfortSettings.SafeBullet)) { Lit = false, Emission = Color.FromHex(ComfortSettings.SafeBullet) };
+
+    private static readonly Material SafeBulletCoreMaterial = new("Bullet.Safe.Core", Color.FromHex(0xFFFFFF)) { Lit = false, Emission = Color.FromHex(0xFFFFFF) };
+
+    private static readonly Material SafeBulletTrailMaterial = new("Bullet.Safe.Trail", Color.FromHex(0xFFF7B0)) { Lit = false, Emission = Color.FromHex(0xFFF7B0) };
+
     private static void BuildBullet(Node root)
     {
         var world = root.World;
@@ -150,11 +158,12 @@ public static class EnemyTemplates
         var look = root.AddComponent<MeshRenderer>();
         look.Mesh = BulletMesh;
         look.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        look.SharedMaterial = BulletMaterial;
+        var safe = ComfortSettings.SafePalette;
+        look.SharedMaterial = safe ? SafeBulletMaterial : BulletMaterial;
         var core = world.CreateNode("Core", root).AddComponent<MeshRenderer>();
         core.Mesh = BulletCoreMesh;
         core.Rotation = look.Rotation;
-        core.SharedMaterial = BulletCoreMaterial;
+        core.SharedMaterial = safe ? SafeBulletCoreMaterial : BulletCoreMaterial;
         root.AddComponent<BlobShadow>().radius = 0.22f;
 
         var trail = world.CreateNode("Trail", root).AddComponent<ParticleSystem>();
@@ -171,7 +180,7 @@ public static class EnemyTemplates
         trail.StartSizeMin = 0.1f;
         trail.StartSizeMax = 0.16f;
         trail.Mesh = TrailMesh;
-        trail.Material = BulletTrailMaterial;
+        trail.Material = safe ? SafeBulletTrailMaterial : BulletTrailMaterial;
     }
 
     private static readonly Material CrateMaterial = new("Crate", Color.FromHex(0xB7833F));

@@ -8,8 +8,9 @@ using Tamarisk;
 
 /// <summary>
 /// Builds the settings panel: a card with a title, a tab bar over sliding pages — Sound (the
-/// sound and music switches) and Controls (the stick, auto-pause and the keys) — and a close
-/// button. More rows are added to a page with <see cref="AddToggle(SettingsPanel, string, string, string, Func{bool}, Action)"/>.
+/// sound and music switches and volumes), Controls (the stick, auto-pause and the keys) and
+/// Comfort (camera shake, slow motion, flashing, interface size, the colour-safe palette) —
+/// and a close button. More rows are added to a page with <see cref="AddToggle(SettingsPanel, string, string, string, Func{bool}, Action)"/>.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -19,9 +20,14 @@ public static class SettingsPanelBuilder
 
     public const string ControlsPage = "Controls";
 
+    public const string ComfortPage = "Comfort";
+
+    /// <summary>Row spacing of the comfort page, which holds five rows.</summary>
+    public const float ComfortRowHeight = 138f;
+
     private const float PageWidth = 780f;
 
-    private static readonly string[] PageNames = [SoundPage, ControlsPage];
+    private static readonly string[] PageNames = [SoundPage, ControlsPage, ComfortPage];
 
     /// <summary>The panel under <paramref name="canvas"/>, hidden; <paramref name="close"/> runs on its close button.</summary>
     public static SettingsPanel Build(Node canvas, Action close, out ToggleButton sound, out ToggleButton music)
@@ -76,6 +82,8 @@ public static class SettingsPanelBuilder
         var sm = () => SoundManager.Instance;
         sound = AddToggle(panel, SoundPage, "Sound", "SOUND EFFECTS", () => sm() is { } s && !s.IsSoundOff(), () => sm()?.ToggleSound());
         music = AddToggle(panel, SoundPage, "Music", "MUSIC", () => sm() is { } s && !s.IsMusicOff(), () => sm()?.ToggleMusic());
+
+        ComfortRows.Add(panel, world);
 
         AddChoice(panel, ControlsPage, "Stick", "STICK", () => StickPreference.Label(StickPreference.Mode), () => StickPreference.Label(StickPreference.Next()));
         AddToggle(panel, ControlsPage, "Auto Pause", "AUTO-PAUSE", () => PauseMenu.PausesWhenUnfocused, () => PauseMenu.PausesWhenUnfocused = !PauseMenu.PausesWhenUnfocused);
@@ -132,8 +140,9 @@ public static class SettingsPanelBuilder
     {
         ArgumentNullException.ThrowIfNull(panel);
         var rows = panel.pages.TryGetValue(page, out var found) ? found : panel.rows!;
-        var y = -(rows.ChildCount * RowHeight) - (RowHeight / 2f);
-        var row = UIBuilder.CreateRect(rows, name + " Row", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(PageWidth, RowHeight - 20), pivot: new Vector2(0.5f, 0.5f)).Node;
+        var height = page == ComfortPage ? ComfortRowHeight : RowHeight;
+        var y = -(rows.ChildCount * height) - (height / 2f);
+        var row = UIBuilder.CreateRect(rows, name + " Row", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(PageWidth, height - 20), pivot: new Vector2(0.5f, 0.5f)).Node;
         if (label.Length > 0)
         {
             UIBuilder.CreateText(row, "Label", label, 52, ShellStyle.Ink, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(440, 100), TextAlignment.MiddleLeft, bold: true);

@@ -1,0 +1,158 @@
+using Hexstomp.Engine.Audio;
+using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.UI;
+using Tamarisk;
+
+/// <summary>
+/// The player's accessibility and comfort choices, kept in the preferences: music and sound
+/// volumes (through the volume settings' keys and the mixer's exposed parameters), calmer camera
+/// shake, less slow motion, less flashing, a larger interface and a colour-blind-safe palette for
+/// the enemy kinds and the bullets. Each changes only how the game looks and sounds, except less
+/// slow motion, whose label says it changes the timing.
+/// </summary>
+public static class ComfortSettings
+{
+    public const string ReduceShakeKey = "Comfort_ReduceShake";
+    public const string ReduceSlowMotionKey = "Comfort_ReduceSlowMotion";
+    public const string ReduceFlashingKey = "Comfort_ReduceFlashing";
+    public const string LargeInterfaceKey = "Comfort_LargeInterface";
+    public const string SafePaletteKey = "Comfort_SafePalette";
+
+    /// <summary>Camera shake left when reduced.</summary>
+    public const float ReducedShake = 0.25f;
+
+    /// <summary>The lowest time scale of a landing's slow motion when reduced (0.05 otherwise).</summary>
+    public const float ReducedSlowMotionScale = 0.6f;
+
+    /// <summary>The landing flash's brightness and the threat tells' pulse left when flashing is reduced.</summary>
+    public const float ReducedFlash = 0.2f;
+
+    /// <summary>How much larger the interface is drawn when asked.</summary>
+    public const float LargeInterfaceScale = 1.2f;
+
+    /// <summary>The volume steps the settings offer, loudest first.</summary>
+    public static readonly float[] VolumeSteps = [1f, 0.75f, 0.5f, 0.25f, 0f];
+
+    // Colour-safe colours (a palette that stays apart for red-green and blue-yellow colour
+    // blindness): melee fighters vermillion, gunners reddish purple, bullets bright yellow.
+    public const uint SafeMelee = 0xD55E00;
+    public const uint SafeGunner = 0xCC79A7;
+    public const uint SafeBullet = 0xF0E442;
+
+    private static readonly MixerVolumeControl Volumes = new();
+
+    public static bool ReduceShake
+    {
+        get => new PlayerPrefPersistent.Boolean(ReduceShakeKey, false).Value;
+        set => new PlayerPrefPersistent.Boolean(ReduceShakeKey, false).Value = value;
+    }
+
+    /// <summary>Changes the game's timing: a landing slows time less.</summary>
+    public static bool ReduceSlowMotion
+    {
+        get => new PlayerPrefPersistent.Boolean(ReduceSlowMotionKey, false).Value;
+        set => new PlayerPrefPersistent.Boolean(ReduceSlowMotionKey, false).Value = value;
+    }
+
+    public static bool ReduceFlashing
+    {
+        get => new PlayerPrefPersistent.Boolean(ReduceFlashingKey, false).Value;
+        set
+        {
+            new PlayerPrefPersistent.Boolean(ReduceFlashingKey, false).Value = value;
+            ApplyFlashing();
+        }
+    }
+
+    public static bool LargeInterface
+    {
+        get => new PlayerPrefPersistent.Boolean(LargeInterfaceKey, false).Value;
+        set => new PlayerPrefPersistent.Boolean(LargeInterfaceKey, false).Value = value;
+    }
+
+    /// <summary>Enemies and bullets in colour-safe colours, from the next level built (and the next bullet fired).</summary>
+    public static bool SafePalette
+    {
+        get => new PlayerPrefPersistent.Boolean(SafePaletteKey, false).Value;
+        set => new PlayerPrefPersistent.Boolean(SafePaletteKey, false).Value = value;
+    }
+
+    /// <summary>The camera shake's scale: 1, or <see cref="ReducedShake"/>.</summary>
+    public static float ShakeScale => ReduceShake ? ReducedShake : 1f;
+
+    /// <summary>Music volume, 0 to 1 (the volume settings' "_BGM_VOL").</summary>
+    public static float MusicVolume => Volumes.BGMVol;
+
+    /// <summary>Sound effects volume, 0 to 1 (the volume settings' "_FX_VOL").</summary>
+    public static float SoundVolume => Volumes.FXVol;
+
+    /// <summary>An enemy's look in the chosen palette.</summary>
+    public static CharacterStyle EnemyStyle(CharacterStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        if (!SafePalette)
+        {
+            return style;
+        }
+
+        return style == CharacterStyle.Gunner
+            ? style with { Name = "Gunner.Safe", Shirt = Hexstomp.Engine.Rendering.Color.FromHex(SafeGunner) }
+            : style with { Name = style.Name + ".Safe", Shirt = Hexstomp.Engine.Rendering.Color.FromHex(SafeMelee) };
+    }
+
+    /// <summary>Sets the music volume to the next of <see cref="VolumeSteps"/> and returns its label.</summary>
+    public static string NextMusicVolume(World world)
+    {
+        Volumes.mixer = Mixer(world);
+        Volumes.BGMVol = Next(Volumes.BGMVol);
+        return VolumeLabel(Volumes.BGMVol);
+    }
+
+    /// <summary>Sets the sound volume to the next of <see cref="VolumeSteps"/> and returns its label.</summary>
+    public static string NextSoundVolume(World world)
+    {
+        Volumes.mixer = Mixer(world);
+        Volumes.FXVol = Next(Volumes.FXVol);
+        return VolumeLabel(Volumes.FXVol);
+    }
+
+    public static string VolumeLabel(float volume) => $"{MathF.Round(volume * 100f)}%";
+
+    /// <summary>Puts the stored choices to work in <paramref name="world"/>: the mixer's volumes, the flash scales, the interface size.</summary>
+    public static void Apply(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Volumes.mixer = Mixer(world);
+        Volumes.UpdateMixer();
+        ApplyFlashing();
+        world.GetSystem<UISystem>().InterfaceScale = LargeInterface ? LargeInterfaceScale : 1f;
+    }
+
+    private static void ApplyFlashing()
+    {
+        var scale = ReduceFlashing ? ReducedFlash : 1f;
+        FeelSettings.FlashScale = scale;
+        FeelSettings.PulseScale = scale;
+    }
+
+    private static AudioMixer Mixer(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetSystem<AudioSystem>().Mixer;
+    }
+
+    /// <summary>The step after the one nearest <paramref name="volume"/>, wrapping from silent to full.</summary>
+    private static float Next(float volume)
+    {
+        var nearest = 0;
+        for (var i = 1; i < VolumeSteps.Length; i++)
+        {
+            if (MathF.Abs(VolumeSteps[i] - volume) < MathF.Abs(VolumeSteps[nearest] - volume))
+            {
+                nearest = i;
+            }
+        }
+
+        return VolumeSteps[(nearest + 1) % VolumeSteps.Length];
+    }
+}
