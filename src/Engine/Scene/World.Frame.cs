@@ -23,6 +23,9 @@ public sealed partial class World
         /// <summary>Early: game input that reads the pointer after dispatch (keys and pads as a stick).</summary>
         GameInput,
 
+        /// <summary>Early: keys and a pad moving the focus over the screens' buttons, after the stick had its say.</summary>
+        ButtonFocus,
+
         /// <summary>Physics step: the simulation steps and reports contacts. Late: drawn poses interpolated between steps.</summary>
         Physics,
 
