@@ -79,6 +79,12 @@ public sealed class KeyboardGamepadStick : WorldSystem
             return;
         }
 
+        // While paused the keys work the pause panel; the stick keeps what it had until play resumes.
+        if (World.Paused)
+        {
+            return;
+        }
+
         var input = World.Input;
         if (input.PointerHeld)
         {

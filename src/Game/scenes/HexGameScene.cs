@@ -99,6 +99,7 @@ public static class HexGameScene
         }
 
         world.GetSystem<KeyboardGamepadStick>();
+        world.GetSystem<KeyFocus>();
         ScoreViewBuilder.Build(world);
         var result = ResultScreenBuilder.Build(world);
         PlayCuesBuilder.Build(world);

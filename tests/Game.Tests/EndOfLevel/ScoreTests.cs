@@ -59,8 +59,14 @@ public class ScoreTests
         minion.Die();
         stray.Die();
 
-        // Darkened and faded for 2.5 s before they count and go.
-        scene.Run(AIDeathState.DarkenSeconds + AIDeathState.FadeSeconds - 0.1f);
+        // Darkened to opaque black over 0.5 s, then faded out over 2 s, before they count and go.
+        var material = tagged[0].hexAnim!.meshRenderer!.Material!;
+        scene.Run(0.5f);
+        Assert.Equal(0f, material.Color.R, 2);
+        Assert.Equal(1f, material.Color.A, 2);
+        scene.Run(1f);
+        Assert.InRange(material.Color.A, 0.05f, 0.95f);
+        scene.Run(0.9f);
         Assert.Equal(0f, scene.Score.model.score);
         Assert.True(tagged.TrueForAll(e => e.IsAlive()));
 

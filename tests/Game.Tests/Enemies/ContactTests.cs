@@ -39,6 +39,30 @@ public class ContactTests
     }
 
     [Fact]
+    public void On_a_shared_tile_the_first_enemy_keeps_it_and_any_enemy_leaving_frees_it()
+    {
+        HexTile tile = null!;
+        using var scene = new EnemyScene(root => tile = TestTiles.AddTile(root, new Vector3(10f, 0f, 10f), "shared tile"));
+        scene.PlacePlayer(30f, -30f);
+        AI Drop(float x) => scene.World.Instantiate(EnemyTemplates.MeleeEnemy, new Vector3(x, EnemyTemplates.PlacingHeight, 10f), Quaternion.Identity, scene.LevelRoot).GetComponent<AI>()!;
+        var first = Drop(9.6f);
+        scene.Run(1.5f);
+        Assert.Same(first, tile.standingOnEnemy);
+
+        var second = Drop(10.4f);
+        scene.Run(1.5f);
+        Assert.Same(tile, second.standingOnTile);
+        Assert.Same(first, tile.standingOnEnemy);
+
+        // The second lifted off: the tile has no occupant, though the first still stands there.
+        second.rB!.UseGravity = false;
+        second.rB.Position = new Vector3(10.4f, 4f, 10f);
+        scene.Step(3);
+        Assert.Null(tile.standingOnEnemy);
+        Assert.False(second.IsGrounded);
+    }
+
+    [Fact]
     public void An_enemy_dropped_as_a_trigger_turns_solid_when_it_meets_a_tile_and_comes_to_rest_on_it()
     {
         HexTile tile = null!;

@@ -40,7 +40,8 @@ public class WeaponTests
         Assert.Equal(["Core", "Trail", "Shadow"], bullet.Children.Select(n => n.Name).ToArray());
         Assert.All(bullet.Children, c => Assert.Equal(0, c.ChildCount));
 
-        scene.Run(Weapon.BulletLifetime - 0.1f);
+        // Five seconds of game time each.
+        scene.Run(4.9f);
         Assert.True(bullet.IsAlive());
         Assert.True(flash.IsAlive());
         scene.Run(0.2f);

@@ -219,6 +219,22 @@ public class LandingTests
     }
 
     [Fact]
+    public void Each_absorbed_minion_backs_the_camera_off_by_ten_times_its_growth()
+    {
+        var minions = new List<Minion>();
+        using var w = Board(root => FarMinions(root, minions));
+        var forward = w.CameraRig.Node.Forward;
+        var before = w.CameraRig.originalDistance;
+
+        Grow(w, minions, 2);
+
+        // A growth of 0.25 a minion: 2.5 units back along the camera's view each.
+        var moved = before - w.CameraRig.originalDistance;
+        Assert.Equal(5f, Vector3.Dot(moved, forward), 3);
+        Assert.Equal(5f, moved.Length(), 3);
+    }
+
+    [Fact]
     public void A_second_of_game_time_after_the_landing_the_camera_offset_starts_gliding_back()
     {
         using var w = Board();

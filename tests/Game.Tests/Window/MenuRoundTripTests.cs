@@ -17,19 +17,17 @@ public class MenuRoundTripTests
         var run = HexstompProcess.Run(["--frames", "100000", "--home", home.Path], null, pid =>
         {
             var window = XDoTool.WaitForWindow(pid, Patience);
-            WaitForLog(log, "Scene: menu", 1);
+            WaitForLog(log, "Scene: menu", 1, Patience);
             Thread.Sleep(1500);
 
-            // The window is 540 × 960; PLAY is the first entry under the reward button.
-            XDoTool.Drag(window, (270, 606));
-            WaitForLog(log, "Scene: hex", 1);
-            Thread.Sleep(1500);
+            // The window is 540 × 960 (half the canvas's units); PLAY is the first entry under
+            // the reward button: its column starts 100 px below the middle, its buttons 52 px tall.
+            PressUntil(window, [(270, 606)], log, "Scene: hex", 1);
+            Thread.Sleep(2000);
 
-            // The pause button beside the kills counter, then MENU, the pause panel's last entry.
-            XDoTool.Drag(window, (350, 50));
-            Thread.Sleep(800);
-            XDoTool.Drag(window, (270, 649));
-            WaitForLog(log, "Scene: menu", 2);
+            // The pause button beside the kills counter opens the panel; MENU is its last entry.
+            // (Pressing the pause button again while paused lands on the panel's shade.)
+            PressUntil(window, [(350, 50), (270, 649)], log, "Scene: menu", 2);
             using var stop = Process.Start("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]);
             stop.WaitForExit();
         });
@@ -42,10 +40,33 @@ public class MenuRoundTripTests
         Assert.Equal(["menu", "hex", "menu"], scenes);
     }
 
-    private static void WaitForLog(string log, string line, int times)
+    /// <summary>
+    /// Presses a point until the log says <paramref name="line"/>: a press that lands while a
+    /// software-drawn frame is slow can be missed, and a player would simply press again.
+    /// </summary>
+    private static void PressUntil(string window, (int X, int Y)[] points, string log, string line, int times)
+    {
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            foreach (var point in points)
+            {
+                XDoTool.Drag(window, point);
+                Thread.Sleep(1000);
+            }
+
+            if (WaitForLog(log, line, times, TimeSpan.FromSeconds(6), throwOnTimeout: false))
+            {
+                return;
+            }
+        }
+
+        throw new TimeoutException($"the log never said '{line}' {times} time(s)");
+    }
+
+    private static bool WaitForLog(string log, string line, int times, TimeSpan patience, bool throwOnTimeout = true)
     {
         var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < Patience)
+        while (waited.Elapsed < patience)
         {
             if (File.Exists(log))
             {
@@ -60,13 +81,13 @@ public class MenuRoundTripTests
 
                 if (count >= times)
                 {
-                    return;
+                    return true;
                 }
             }
 
             Thread.Sleep(100);
         }
 
-        throw new TimeoutException($"the log never said '{line}' {times} time(s)");
+        return throwOnTimeout ? throw new TimeoutException($"the log never said '{line}' {times} time(s)") : false;
     }
 }

@@ -26,6 +26,7 @@ public static class MenuScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.GetSystem<KeyFocus>();
 
         // A play-test left through the pause panel ends here: the game plays all its levels again.
         HexGameScene.PlayTestLevel = null;

@@ -53,6 +53,22 @@ public sealed class CanvasGroupVisibilityTests
     }
 
     [Fact]
+    public void A_show_asked_again_from_the_start_event_runs_no_second_fade()
+    {
+        using var f = new VisibilityFixture();
+        var fader = f.Fader(animationTime: 0.5f);
+        fader.onStartShow.Subscribe(fader.Show);
+        fader.Show();
+
+        // One fade only: still linear over the half second, one start and one end.
+        f.Step(4); // 0.25 s
+        Assert.Equal(0.5f, fader._CanvasGroup.Alpha, 4);
+        f.Step(4);
+        Assert.Equal(1f, fader._CanvasGroup.Alpha);
+        Assert.Equal(["startShow", "endShow"], f.Events);
+    }
+
+    [Fact]
     public void Hide_during_a_fade_in_turns_the_same_fade_round()
     {
         using var f = new VisibilityFixture();
