@@ -5,14 +5,14 @@ namespace Hexstomp.Engine.Animation;
 
 /// <summary>
 /// Steps every enabled animator once per frame, in the frame phase (after the timed routines),
-/// by the frame's scaled time, in the order the animators were enabled. It runs after systems of
-/// a lower order, such as tweens that move a character's root.
+/// by the frame's scaled time, in the order the animators were enabled; after the tweens, which
+/// may move a character's root.
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
     private readonly WalkedList<Animator> animators = new();
 
-    public override int Order => 100;
+    public override World.SystemSlot Slot => World.SystemSlot.Animation;
 
     /// <summary>Animators currently stepped.</summary>
     public int Count

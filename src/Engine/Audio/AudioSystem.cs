@@ -10,6 +10,8 @@ namespace Hexstomp.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
+    public override World.SystemSlot Slot => World.SystemSlot.Audio;
+
     /// <summary>Exposed volume of the master group, in decibels.</summary>
     public const string MasterVolume = "MasterVolume";
 

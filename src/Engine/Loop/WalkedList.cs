@@ -30,6 +30,12 @@ internal sealed class WalkedList<T>
     /// <summary>The item in a slot; null for a hole.</summary>
     public T? this[int index] => items[index];
 
+    /// <summary>
+    /// The slots themselves, for the hottest walks: index them below <see cref="Count"/>. An
+    /// <see cref="Add"/> may swap the array, so read it again after calling out.
+    /// </summary>
+    public T?[] Slots => items;
+
     public void Add(T item)
     {
         ArgumentNullException.ThrowIfNull(item);

@@ -18,6 +18,8 @@ namespace Hexstomp.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
 {
+    public override World.SystemSlot Slot => World.SystemSlot.Physics;
+
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> pendingColliders = [];
     private readonly List<BodyLink> bodies = [];

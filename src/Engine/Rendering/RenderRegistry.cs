@@ -10,6 +10,8 @@ namespace Hexstomp.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry : WorldSystem
 {
+    public override World.SystemSlot Slot => World.SystemSlot.Overlay;
+
     private readonly RenderList<MeshRenderer> meshRenderers = new();
     private readonly RenderList<LineRenderer> lineRenderers = new();
     private readonly RenderList<ParticleSystem> particleSystems = new();

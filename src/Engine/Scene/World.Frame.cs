@@ -4,7 +4,47 @@ namespace Hexstomp.Engine.Scene;
 public sealed partial class World
 {
     /// <summary>
-    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time:
+    /// The order the systems run in within every phase of <see cref="Step"/> (early, physics step,
+    /// frame, late), first to last; the one place that decides it. Each system names its slot
+    /// (<see cref="WorldSystem.Slot"/>), so the order in which a scene first touches its systems
+    /// plays no part. What each slot does in which phase is said beside it.
+    /// </summary>
+    public enum SystemSlot
+    {
+        /// <summary>Early: the drawing overlay is emptied, before anything of this frame draws into it.</summary>
+        Overlay,
+
+        /// <summary>Early: the audio device advances and finished one-shots let go. Late: mixer changes reach the voices.</summary>
+        Audio,
+
+        /// <summary>Early: pointer dispatch to the interface. Late: the interface's draw list is built.</summary>
+        Interface,
+
+        /// <summary>Early: game input that reads the pointer after dispatch (keys and pads as a stick).</summary>
+        GameInput,
+
+        /// <summary>Early: keys and a pad moving the focus over the screens' buttons, after the stick had its say.</summary>
+        ButtonFocus,
+
+        /// <summary>Physics step: the simulation steps and reports contacts. Late: drawn poses interpolated between steps.</summary>
+        Physics,
+
+        /// <summary>No phase: the scene's walkable mesh.</summary>
+        Navigation,
+
+        /// <summary>Frame: tweens, before the animators, since a tween may move a character's root.</summary>
+        Tweens,
+
+        /// <summary>Frame: animators step and send their events.</summary>
+        Animation,
+
+        /// <summary>Systems not in this table: after all the others, in the order they joined.</summary>
+        Unlisted,
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time (the systems of each phase
+    /// in <see cref="SystemSlot"/> order):
     /// <list type="number">
     /// <item>the clock advances (scaled, capped at the largest frame step) and input is latched;</item>
     /// <item>work posted to the main thread runs; systems' early phase (pointer dispatch);</item>

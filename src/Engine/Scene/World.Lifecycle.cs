@@ -242,12 +242,16 @@ public sealed partial class World
                 // The guard sits outside the loop so the common path is a plain walk.
                 try
                 {
+                    var slots = items.Slots;
                     for (; i < end; i++)
                     {
-                        var c = items[i];
+                        var c = slots[i];
                         if (c is not null && c.IsRunnable && (!paused || c.Node.RunsWhilePausedInHierarchy))
                         {
                             TCall.Call(c);
+
+                            // The call may have enabled a component and so grown the list.
+                            slots = items.Slots;
                         }
                     }
                 }

@@ -212,7 +212,7 @@ public sealed partial class World : IDisposable
         }
 
         var index = systems.Count;
-        while (index > 0 && systems[index - 1].Order > system.Order)
+        while (index > 0 && systems[index - 1].Slot > system.Slot)
         {
             index--;
         }

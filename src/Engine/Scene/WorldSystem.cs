@@ -10,8 +10,8 @@ public abstract class WorldSystem
 
     public World World => world ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a world.");
 
-    /// <summary>Lower runs first within a phase.</summary>
-    public virtual int Order => 0;
+    /// <summary>Where the system runs within each phase; see <see cref="World.SystemSlot"/>.</summary>
+    public virtual World.SystemSlot Slot => World.SystemSlot.Unlisted;
 
     internal void Attach(World owner)
     {

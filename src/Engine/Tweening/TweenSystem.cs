@@ -12,6 +12,8 @@ namespace Hexstomp.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : WorldSystem
 {
+    public override World.SystemSlot Slot => World.SystemSlot.Tweens;
+
     private readonly WalkedList<TweenCore> active = new();
     private readonly Stack<TweenCore> pool = new();
     private bool hasFinished;

@@ -13,6 +13,8 @@ namespace Hexstomp.Engine.UI;
 /// </summary>
 public sealed partial class UISystem : WorldSystem
 {
+    public override World.SystemSlot Slot => World.SystemSlot.Interface;
+
     private readonly List<Canvas> canvases = [];
 
     /// <summary>Pixels the pointer must move from the press point before a drag begins.</summary>

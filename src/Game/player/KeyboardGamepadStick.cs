@@ -65,7 +65,7 @@ public sealed class KeyboardGamepadStick : WorldSystem
     /// <summary>True while an aim button or key is held.</summary>
     public bool KeyAiming => keyAiming;
 
-    public override int Order => 10;
+    public override World.SystemSlot Slot => World.SystemSlot.GameInput;
 
     protected override void EarlyFrame()
     {

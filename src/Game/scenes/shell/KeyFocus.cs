@@ -34,7 +34,7 @@ public sealed class KeyFocus : WorldSystem
     /// <summary>The button the frame is on, while the frame shows.</summary>
     public Button? Focused => frame.IsAlive() && frame.ActiveSelf && focused.IsAlive() ? focused : null;
 
-    public override int Order => 20;
+    public override World.SystemSlot Slot => World.SystemSlot.ButtonFocus;
 
     /// <summary>True where this works the buttons: the menu, and the game while paused or over (the stick hidden).</summary>
     public bool Navigating()
