@@ -104,6 +104,22 @@ public class PlayerTransitionTests
         Assert.Equal("Jump", AnimatorState(w));
     }
 
+    [Theory]
+    [InlineData(0.39f, false)]
+    [InlineData(0.4f, true)]
+    [InlineData(0.7f, true)]
+    public void The_landing_animation_is_asked_for_once_the_flight_is_four_tenths_done(float progress, bool landing)
+    {
+        using var w = Board();
+        w.Player.targetTile = w.Tiles[25];
+        w.Machine.SwitchState(w.Machine.onAirState);
+        w.Player.progress = progress;
+
+        w.Machine.onAirState.Execute();
+
+        Assert.Equal(landing, w.Machine.onAirState.IsLanding);
+    }
+
     [Fact]
     public void A_flight_without_a_target_gives_up_and_stands()
     {
