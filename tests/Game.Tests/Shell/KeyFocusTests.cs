@@ -103,6 +103,14 @@ public sealed class KeyFocusTests : IDisposable
         Button(world, GamepadButton.South);
         Assert.False(world.Paused);
         Assert.Null(focus.Focused);
+
+        // The pad's Start pauses and resumes, as P does.
+        Button(world, GamepadButton.Start);
+        world.Step(1f / 60f);
+        Assert.True(world.Paused);
+        Button(world, GamepadButton.Start);
+        world.Step(1f / 60f);
+        Assert.False(world.Paused);
     }
 
     [Fact]

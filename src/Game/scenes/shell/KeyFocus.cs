@@ -9,7 +9,8 @@ using Hexstomp.Engine.UI;
 /// the d-pad, a flick of the left stick) move a focus frame between the buttons that can be
 /// pressed right now: interactable, shown, and on top where they stand (a panel over the menu
 /// hides the menu's buttons). Enter, Space or the pad's A presses the focused button; the pad's
-/// B backs out as Esc does. The first key only shows the frame; moving the pointer hides it.
+/// B backs out as Esc does, and in the game Start pauses and resumes as P does. The first key
+/// only shows the frame; moving the pointer hides it.
 /// During play (the stick shown, the game not paused) the keys belong to the stick and nothing
 /// here acts; nor in the scenes with keys of their own (the editor, the demos).
 /// </summary>
@@ -56,6 +57,13 @@ public sealed class KeyFocus : WorldSystem
     protected override void EarlyFrame()
     {
         var input = World.Input;
+
+        // The pad's Start pauses and resumes the game, as P does.
+        if (World.SceneName == HexGameScene.Name && input.GamepadConnected && input.GetGamepadButtonDown(GamepadButton.Start))
+        {
+            input.TapKey(Key.P);
+        }
+
         if (!Navigating())
         {
             Hide();
