@@ -16,8 +16,8 @@ public static class HexstompProgram
     /// <summary>Exit code for a bad command line.</summary>
     public const int ExitUsage = 2;
 
-    /// <summary>Exit code for a failure while running.</summary>
-    public const int ExitFailure = 1;
+    /// <summary>Exit code for a failure while starting or running (the host's own code).</summary>
+    public const int ExitFailure = DesktopHost.ExitFailure;
 
     public static int Run(string[] args)
     {
@@ -50,7 +50,7 @@ public static class HexstompProgram
         if (!options.Headless && DesktopHost.FindDisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine($"{Name}: {problem}");
-            return DesktopHost.ExitNoWindow;
+            return ExitFailure;
         }
 
         FileLogSink? fileLog = null;

@@ -18,11 +18,11 @@ namespace Hexstomp.Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>Exit code for a run that could not start: no display, no window.</summary>
-    public const int ExitNoWindow = 1;
-
-    /// <summary>Exit code for a run whose screenshot could not be written.</summary>
-    public const int ExitScreenshotFailed = 1;
+    /// <summary>
+    /// Exit code for a run that failed: it could not open its window, or its screenshot could not
+    /// be written. The log says which.
+    /// </summary>
+    public const int ExitFailure = 1;
 
     private readonly World world;
     private readonly DesktopOptions options;
@@ -128,7 +128,7 @@ public sealed class DesktopHost
     {
         if (!OpenWindow(options))
         {
-            return ExitNoWindow;
+            return ExitFailure;
         }
 
         var previousRenderer = world.Renderer;
@@ -319,7 +319,7 @@ public sealed class DesktopHost
             options.ErrorOutput.WriteLine($"{options.ProgramName}: could not write the screenshot {capture.Path}");
             if (options.ScreenshotPath is not null && capture.Path == Path.GetFullPath(options.ScreenshotPath))
             {
-                result = ExitScreenshotFailed;
+                result = ExitFailure;
             }
         }
 
