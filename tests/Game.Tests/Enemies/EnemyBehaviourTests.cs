@@ -137,6 +137,24 @@ public class EnemyBehaviourTests
     }
 
     [Fact]
+    public void A_thrown_enemy_turns_to_face_the_player_that_stomped_it()
+    {
+        using var scene = new EnemyScene();
+
+        // Far off at first, so the fighter stands facing its spawn direction, +Z.
+        scene.PlacePlayer(2f, 40f);
+        var fighter = scene.Spawn<AI>(EnemyTemplates.MeleeEnemy, new Vector3(2f, 0f, 0f));
+        Assert.Equal(1f, fighter.Node.Forward.Z, 3);
+
+        scene.PlacePlayer(-3f, 0f);
+        fighter.Hit(4f);
+
+        var forward = fighter.Node.Forward;
+        Assert.Equal(-1f, forward.X, 3);
+        Assert.Equal(0f, forward.Z, 3);
+    }
+
+    [Fact]
     public void A_thrown_enemy_is_not_thrown_again_and_dies_on_its_first_schedule()
     {
         using var scene = new EnemyScene();

@@ -113,9 +113,16 @@ public class CameraControllerTests
 
         // The player walks off meanwhile; the follow no longer chases it.
         w.Player.Node.Position += new Vector3(3f, 0f, 0f);
-        w.World.StepFrames((int)(1.6f / Frame), Frame);
 
-        Assert.True(Vector3.Distance(at + w.Player.gameOverPosition, camera.Node.Position) < 1e-3f);
+        // The glide takes 1.5 s: still on its way a tenth of a second before, there just after.
+        var closeUp = at + w.Player.gameOverPosition;
+        var from = camera.Node.Position;
+        w.World.StepFrames((int)(1.4f / Frame), Frame);
+        Assert.True(Vector3.Distance(closeUp, camera.Node.Position) > 1e-3f);
+        Assert.True(Vector3.Distance(closeUp, camera.Node.Position) < Vector3.Distance(closeUp, from));
+        w.World.StepFrames((int)(0.2f / Frame), Frame);
+
+        Assert.True(Vector3.Distance(closeUp, camera.Node.Position) < 1e-3f);
         var euler = camera.Node.EulerAngles;
         Assert.Equal(w.Stats.cameraXRotate, euler.X, 2);
         Assert.True(MathF.Abs(MathUtil.DeltaAngle(0f, euler.Y)) < 0.01f);
