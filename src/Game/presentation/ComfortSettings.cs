@@ -24,7 +24,7 @@ public static class ComfortSettings
     /// <summary>The lowest time scale of a landing's slow motion when reduced (0.05 otherwise).</summary>
     public const float ReducedSlowMotionScale = 0.6f;
 
-    /// <summary>The landing flash's brightness and the threat tells' pulse left when flashing is reduced.</summary>
+    /// <summary>The landing flash's brightness, the threat tells' pulse and the share of muzzle and hit sparks left when flashing is reduced.</summary>
     public const float ReducedFlash = 0.2f;
 
     /// <summary>How much larger the interface is drawn when asked.</summary>

@@ -108,6 +108,32 @@ public sealed class ComfortSettingsTests : IDisposable
         Assert.Equal(0.2f, FeelSettings.FlashScale);
     }
 
+    [Theory]
+    [InlineData("gunFlash", 14, 3)]
+    [InlineData("gunHit", 24, 5)]
+    [InlineData("meleeHit", 22, 4)]
+    [InlineData("absorb", 32, 32)]
+    public void Less_flashing_thins_and_shrinks_the_muzzle_and_hit_sparks_but_not_the_absorb_puff(string name, int full, int reduced)
+    {
+        using var scene = new LevelWorld();
+        var effect = EffectTemplates.All.Single(fx => fx.name == name);
+
+        var normal = scene.World.Instantiate(effect.prefab!).GetComponent<ParticleSystem>()!;
+        ComfortSettings.ReduceFlashing = true;
+        var calm = scene.World.Instantiate(effect.prefab!).GetComponent<ParticleSystem>()!;
+
+        Assert.Equal(full, normal.Burst);
+        Assert.Equal(reduced, calm.Burst);
+        if (full != reduced)
+        {
+            Assert.True(calm.StartSizeMax < normal.StartSizeMax * 0.7f, $"{calm.StartSizeMax} against {normal.StartSizeMax}");
+        }
+        else
+        {
+            Assert.Equal(normal.StartSizeMax, calm.StartSizeMax);
+        }
+    }
+
     [Fact]
     public void A_larger_interface_scales_every_canvas_and_the_stick_reads_the_same_push()
     {

@@ -30,6 +30,7 @@ public static class EffectTemplates
             Direction = Vector3.UnitZ,
             Cone = 22f,
             Mesh = Spark,
+            Flashes = true,
         }),
         Make(Absorb, new Effect
         {
@@ -52,6 +53,7 @@ public static class EffectTemplates
             Size = (0.16f, 0.32f),
             Gravity = new Vector3(0f, -7f, 0f),
             Mesh = Spark,
+            Flashes = true,
         }),
         Make(MeleeHit, new Effect
         {
@@ -64,6 +66,7 @@ public static class EffectTemplates
             Cone = 70f,
             Gravity = new Vector3(0f, -9f, 0f),
             Mesh = Spark,
+            Flashes = true,
         }),
     ];
 
@@ -77,17 +80,22 @@ public static class EffectTemplates
 
     private static void Burst(Node root, Effect e)
     {
+        // The muzzle and hit sparks are bright flashes: the comfort setting thins them out and
+        // shrinks them, read as each burst is made so a change applies to the next shot.
+        var flash = e.Flashes ? Math.Clamp(FeelSettings.FlashScale, 0f, 1f) : 1f;
+        var count = Math.Max(1, (int)MathF.Round(e.Count * flash));
+        var size = 0.5f + (0.5f * flash);
         var fx = root.AddComponent<ParticleSystem>();
         fx.Material = e.Material;
         fx.Mesh = e.Mesh;
-        fx.Burst = e.Count;
-        fx.MaxParticles = e.Count;
+        fx.Burst = count;
+        fx.MaxParticles = count;
         fx.LifetimeMin = e.Life.Min;
         fx.LifetimeMax = e.Life.Max;
         fx.SpeedMin = e.Speed.Min;
         fx.SpeedMax = e.Speed.Max;
-        fx.StartSizeMin = e.Size.Min;
-        fx.StartSizeMax = e.Size.Max;
+        fx.StartSizeMin = e.Size.Min * size;
+        fx.StartSizeMax = e.Size.Max * size;
         fx.Direction = e.Direction;
         fx.ConeAngle = e.Cone;
         fx.Gravity = e.Gravity;
@@ -124,5 +132,8 @@ public static class EffectTemplates
         public float Radius { get; init; }
 
         public Mesh Mesh { get; init; } = Puff;
+
+        /// <summary>A bright flash that less flashing turns down.</summary>
+        public bool Flashes { get; init; }
     }
 }
