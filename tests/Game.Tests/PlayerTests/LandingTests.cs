@@ -173,10 +173,20 @@ public class LandingTests
         Assert.Same(w.Machine.onAirState, w.Machine.currentState);
 
         var landingSeen = false;
+        var faced = 0;
+        var model = w.Player.hexAnim!.Node;
         Assert.True(w.StepUntil(
             () =>
             {
                 landingSeen |= w.Machine.onAirState.IsLanding && w.Player.progress >= 0.4f;
+
+                // Past half way the model faces the tile across the ground, never tipped down at it.
+                if (w.Player.progress > 0.5f)
+                {
+                    faced++;
+                    Assert.Equal(0f, model.Forward.Y, 4);
+                }
+
                 return ReferenceEquals(w.Machine.currentState, w.Machine.onGroundState);
             },
             300));
@@ -184,6 +194,7 @@ public class LandingTests
 
         Assert.True(takeOff > 0f);
         Assert.True(landingSeen);
+        Assert.True(faced > 0);
         var expected = w.Player.TotalTime;
         Assert.InRange(landed - takeOff, expected, expected + (2f * PlayerWorld.Frame));
         Assert.Equal(target.Node.Position.X, w.Player.Node.Position.X, 2);

@@ -170,6 +170,26 @@ public class PlayerTransitionTests
     }
 
     [Fact]
+    public void The_last_enemy_dying_while_the_stick_is_held_wins_rather_than_walks()
+    {
+        using var w = Board(root =>
+        {
+            var enemy = root.World.CreateNode("Enemy", root);
+            enemy.Tag = "enemy";
+            enemy.AddComponent<AI>();
+        }, enemyRegistry: true);
+        Assert.Same(w.Machine.idleState, w.Machine.currentState);
+
+        // The stick is already pushed when the standing player sees the last death.
+        w.Stick.input = new System.Numerics.Vector2(0f, 0.3f);
+        EnemyManager.instance!.deathEnemy = EnemyManager.instance.allEnemy;
+        w.Machine.idleState.Execute();
+
+        Assert.Same(w.Machine.winState, w.Machine.currentState);
+        Assert.Equal(PlayerStatus.win, w.Player.playerStatus);
+    }
+
+    [Fact]
     public void The_next_level_s_player_shows_the_stick_the_end_of_the_last_level_faded_out()
     {
         using var w = Board(enemyRegistry: true);

@@ -32,14 +32,16 @@ public class WalkingTests
     [Fact]
     public void A_step_above_something_that_is_not_a_tile_is_not_taken()
     {
-        // Tile, a gap holding a rock below the tile tops, then another tile.
+        // Tile, a one-tile gap filled edge to edge by a rock whose top is just below the tile
+        // tops, then another tile: every step past the first tile's edge ends above the rock,
+        // so only the check for a tile (not for any collider) stops the walk there.
         var spacing = MathF.Sqrt(3f);
         Vector3[] tiles = [Vector3.Zero, new(2f * spacing, 0f, 0f)];
         using var w = new PlayerWorld(tiles, start: 0, addToLevel: root =>
         {
             var rock = root.World.CreateNode("Rock", root);
             rock.Position = new Vector3(spacing, 0.45f, 0f);
-            rock.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 0.9f, 3f);
+            rock.AddComponent<BoxCollider>().Size = new Vector3(spacing + 0.2f, 0.9f, 3f);
         });
 
         w.Player.Node.Rotation = QuaternionUtil.LookRotation(Vector3.UnitX);
@@ -115,5 +117,23 @@ public class WalkingTests
 
         // In play the argument is the real frame time over 0.02 s: 12.5 rad/s with the template's limit.
         Assert.Equal(12.5f, PlayerTemplate.RotateSpeed / PrepareJumpingState.AimTurnStepSeconds, 3);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Under_slow_motion_the_aim_still_turns_at_its_real_time_rate(float timeScale)
+    {
+        using var w = new PlayerWorld(PlayerWorld.Grid(3, 3), start: 4);
+        w.TimeControl.Enabled = false;
+        w.Machine.SwitchState(w.Machine.prepareJumpingState);
+        w.Stick.input = new Vector2(0.5f, 0f);
+        w.World.Time.TimeScale = timeScale;
+
+        w.Step();
+
+        // 12.5 rad per real second: a sixtieth of a second turns the aim 0.208 rad at any time scale.
+        var turned = VectorUtil.Angle(Vector3.UnitZ, w.Player.Node.Forward) * MathF.PI / 180f;
+        Assert.Equal(12.5f / 60f, turned, 3);
     }
 }
