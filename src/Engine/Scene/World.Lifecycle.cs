@@ -242,6 +242,8 @@ public sealed partial class World
                 // The guard sits outside the loop so the common path is a plain walk.
                 try
                 {
+                    // A call that grows the list swaps its array; this walk keeps the old one, whose
+                    // components removed since then are no longer runnable, so the guard skips them.
                     var slots = items.Slots;
                     for (; i < end; i++)
                     {
@@ -249,9 +251,6 @@ public sealed partial class World
                         if (c is not null && c.IsRunnable && (!paused || c.Node.RunsWhilePausedInHierarchy))
                         {
                             TCall.Call(c);
-
-                            // The call may have enabled a component and so grown the list.
-                            slots = items.Slots;
                         }
                     }
                 }
