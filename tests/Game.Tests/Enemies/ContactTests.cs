@@ -36,6 +36,20 @@ public class ContactTests
         scene.Step(3);
         Assert.Null(fighterTile.standingOnEnemy);
         Assert.False(fighter.IsGrounded);
+        minion.rB!.UseGravity = false;
+        minion.rB.Position = new Vector3(-10f, 4f, 10f);
+        scene.Step(3);
+        Assert.False(minion.IsGrounded);
+
+        // Dropped back, standing already: only the new tile contact grounds them again.
+        // The body went to sleep while held up: a push wakes it.
+        fighter.rB.UseGravity = true;
+        fighter.rB.Velocity = new Vector3(0f, -1f, 0f);
+        minion.rB.UseGravity = true;
+        scene.Run(1.5f);
+        Assert.True(fighter.IsGrounded);
+        Assert.Same(fighter, fighterTile.standingOnEnemy);
+        Assert.True(minion.IsGrounded);
     }
 
     [Fact]
