@@ -90,6 +90,41 @@ public class CommandLineRunTests
         Assert.Equal(string.Empty, run.Error);
     }
 
+    [WindowFact]
+    public void A_run_that_fails_after_the_game_started_still_saves_the_preferences()
+    {
+        using var home = new TempFolder();
+        var shots = Path.Combine(home.Path, "shots");
+        Directory.CreateDirectory(shots);
+        var preferences = Path.Combine(home.Path, "config", "hexstomp", "preferences.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(preferences)!);
+        File.WriteAllText(preferences, """{"HEXSTOMP_PAUSE_WHEN_UNFOCUSED": {"int": 0}}""");
+        var events = Path.Combine(home.Path, "data", "hexstomp", "events.jsonl");
+        var run = HexstompProcess.Run(
+            ["--scene", "hex", "--frames", "240", "--screenshot", Path.Combine(shots, "shot.png"), "--home", home.Path],
+            environment: null,
+            pid =>
+            {
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (!File.Exists(events) && waited.Elapsed < TimeSpan.FromSeconds(30))
+                {
+                    Thread.Sleep(50);
+                }
+
+                // The level runs, its preferences read: only a save on the way out brings the file back.
+                // The screenshot's folder is swapped for a file, so the last frame's capture fails.
+                File.Delete(preferences);
+                Directory.Delete(shots);
+                File.WriteAllText(shots, "mine");
+            });
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains(run.ErrorLines, line => line.StartsWith("hexstomp: could not write the screenshot", StringComparison.Ordinal));
+        Assert.True(File.Exists(preferences), "the preferences were saved on the way out of the failed run");
+        Assert.Contains("HEXSTOMP_PAUSE_WHEN_UNFOCUSED", File.ReadAllText(preferences), StringComparison.Ordinal);
+        Assert.Equal("mine", File.ReadAllText(shots));
+    }
+
     [UnixTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
