@@ -9,13 +9,13 @@ public sealed partial class EditorScreen
     /// </summary>
     public static readonly IReadOnlyList<(Key Key, string Label, Action<EditorScreen> Run)> Commands =
     [
-        (Key.D1, TileInspector.Label<HexTile>(nameof(HexTile.PlaceMeleeEnemy)), static s => s.editor.PlaceMeleeEnemy()),
-        (Key.D2, TileInspector.Label<HexTile>(nameof(HexTile.PlaceGunEnemy)), static s => s.editor.PlaceGunEnemy()),
-        (Key.D3, TileInspector.Label<HexTile>(nameof(HexTile.PlaceMinion)), static s => s.editor.PlaceMinion()),
-        (Key.H, TileInspector.Label<HexTile>(nameof(HexTile.UseHighLand)), static s => s.editor.UseHighLand()),
-        (Key.N, TileInspector.Label<HexTile>(nameof(HexTile.UseNormalLand)), static s => s.editor.UseNormalLand()),
-        (Key.U, TileInspector.Label<AI>(nameof(AI.PlaceMeleeEnemy)), static s => s.editor.UpdatePrefab()),
-        (Key.K, TileInspector.Label<AI>(nameof(AI.SetNullParent)), static s => s.editor.SetNullParent()),
+        (Key.D1, EditorPanelText.Label<HexTile>(nameof(HexTile.PlaceMeleeEnemy)), static s => s.editor.PlaceMeleeEnemy()),
+        (Key.D2, EditorPanelText.Label<HexTile>(nameof(HexTile.PlaceGunEnemy)), static s => s.editor.PlaceGunEnemy()),
+        (Key.D3, EditorPanelText.Label<HexTile>(nameof(HexTile.PlaceMinion)), static s => s.editor.PlaceMinion()),
+        (Key.H, EditorPanelText.Label<HexTile>(nameof(HexTile.UseHighLand)), static s => s.editor.UseHighLand()),
+        (Key.N, EditorPanelText.Label<HexTile>(nameof(HexTile.UseNormalLand)), static s => s.editor.UseNormalLand()),
+        (Key.U, EditorPanelText.Label<AI>(nameof(AI.PlaceMeleeEnemy)), static s => s.editor.UpdatePrefab()),
+        (Key.K, EditorPanelText.Label<AI>(nameof(AI.SetNullParent)), static s => s.editor.SetNullParent()),
         (Key.T, "Add Tile", static s => s.editor.AddTile()),
         (Key.R, "Remove Tile", static s => s.editor.RemoveTile()),
         (Key.P, "Set Player Start", static s => s.editor.SetPlayerStart()),

@@ -530,14 +530,14 @@ public sealed partial class EditorScreen : Component
         else
         {
             lines.Add($"Row {at.Row + 1}, cell {at.Column + 1}");
-            lines.AddRange(TileInspector.Describe(tile));
+            lines.AddRange(EditorPanelText.Describe(tile));
             lines.Add(tile.standingOnEnemy.IsAlive() ? $"Enemy: {tile.standingOnEnemy.Node.Name}" : "Enemy: none");
         }
 
         for (var i = 0; i < inspector.Count; i++)
         {
             inspector[i].Value = i < lines.Count ? lines[i] : string.Empty;
-            inspector[i].Color = i < lines.Count && TileInspector.Captions.Contains(lines[i]) ? AccentColour : Color.FromHex(0xDDE3F0);
+            inspector[i].Color = i < lines.Count && EditorPanelText.Captions.Contains(lines[i]) ? AccentColour : Color.FromHex(0xDDE3F0);
         }
     }
 

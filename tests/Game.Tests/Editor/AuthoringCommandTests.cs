@@ -162,8 +162,8 @@ public class AuthoringCommandTests
     public void The_panel_shows_the_tiles_settings_under_their_captions()
     {
         using var editor = new EditorWorld();
-        var lines = TileInspector.Describe(editor.Tile(0, 3));
-        Assert.Equal(["Mesh and Color", "Quake visualise", "Enemy Prefab"], TileInspector.Captions);
+        var lines = EditorPanelText.Describe(editor.Tile(0, 3));
+        Assert.Equal(["Mesh and Color", "Quake visualise", "Enemy Prefab"], EditorPanelText.Captions);
         var mesh = lines.IndexOf("Mesh and Color");
         var quake = lines.IndexOf("Quake visualise");
         var prefabs = lines.IndexOf("Enemy Prefab");

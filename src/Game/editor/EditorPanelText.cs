@@ -6,7 +6,7 @@ using Hexstomp.Engine.Scene;
 /// What the editor's panel shows of a tile: its settings under their caption groups, and the
 /// labels of the tiles' and enemies' authoring commands, read from the components themselves.
 /// </summary>
-public static class TileInspector
+public static class EditorPanelText
 {
     /// <summary>The tile's grouped settings, each group opened by the field that carries its caption.</summary>
     private static readonly string[][] Groups =
