@@ -40,26 +40,12 @@ public sealed unsafe class InstancedShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 surface;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         out vec4 finalColor;
+        """ + "\n" + ShaderLighting.Source + "\n" + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -normalize(lightDirection);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float facing = dot(n, toLight);
-            float diffuse = max(facing, 0.0);
-            float sky = 0.8 + 0.2 * n.y;
-            vec3 halfway = normalize(toLight + toEye);
-            float highlight = pow(max(dot(n, halfway), 0.0), 48.0) * 0.22 * step(0.0, facing);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.14;
-            vec3 lit = base.rgb * (ambientColor * sky + lightColor * diffuse)
-                + lightColor * highlight
-                + base.rgb * (ambientColor + lightColor) * rim;
+            vec3 lit = Shade(base.rgb, fragNormal, fragPosition);
             vec3 rgb = mix(base.rgb, lit, surface.a) + surface.rgb;
             finalColor = vec4(rgb, base.a);
         }
