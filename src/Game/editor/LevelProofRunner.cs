@@ -1,11 +1,17 @@
+using Hexstomp.Engine.Scene;
+
 /// <summary>
 /// Starts a proof of a level and tells when it has finished. The program runs it in a process of
 /// its own, so the editor keeps drawing while the scripted player plays; tests run it in place.
 /// </summary>
 public abstract class LevelProofRunner
 {
-    /// <summary>How the editor proves levels: in place unless the program sets another way.</summary>
-    public static LevelProofRunner Current { get; set; } = new InPlace();
+    /// <summary>How the editor of <paramref name="world"/> proves levels: in place unless the program set another way.</summary>
+    public static LevelProofRunner Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd<LevelProofRunner>(static () => new InPlace());
+    }
 
     /// <summary>True when <see cref="Start"/> plays the level inside the call, in this process.</summary>
     public virtual bool RunsInPlace => false;

@@ -35,9 +35,6 @@ public sealed class ResourceController : Component
 
     public string? normal;
 
-    /// <summary>Where the materials are read from: the program's packaged resources unless set otherwise.</summary>
-    public static ResourceStore Resources { get; set; } = new();
-
     protected override void OnCreate()
     {
         if (Instance is { } older && older.IsAlive() && !ReferenceEquals(older, this))
@@ -46,7 +43,8 @@ public sealed class ResourceController : Component
         }
 
         Instance = this;
-        var resources = Resources;
+        // The world's packaged resources; a world given none reads the program's own.
+        var resources = World.Services.GetOrAdd(static () => new ResourceStore());
         bright = MaterialResource.Load(resources, BrightYellowPath);
         fade = MaterialResource.Load(resources, FadeYellowPath);
         brightRed = MaterialResource.Load(resources, BrightRedPath);

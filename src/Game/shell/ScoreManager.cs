@@ -22,7 +22,7 @@ public sealed class ScoreManager : Component
     public void Reset()
     {
         Score = 0;
-        HighScore = Preferences.Store.GetInt(HIGHSCORE, 0);
+        HighScore = Preferences.Of(World).GetInt(HIGHSCORE, 0);
         HasNewHighScore = false;
     }
 
@@ -49,7 +49,7 @@ public sealed class ScoreManager : Component
         }
 
         HighScore = newHighScore;
-        Preferences.Store.SetInt(HIGHSCORE, HighScore);
+        Preferences.Of(World).SetInt(HIGHSCORE, HighScore);
         HighscoreUpdated(HighScore);
     }
 
