@@ -27,7 +27,7 @@ public static class LevelProver
             world.Services.Set(new PreferenceStore(Path.Combine(scratch, "preferences.json")));
             world.Input.SetScreenSize(new Vector2(540f, 960f));
             world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
-            world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+            HexGameScene.Register(world);
             world.LoadSceneNow(HexGameScene.Name);
             var levels = LevelManager.instance!;
             levels.levels.Clear();

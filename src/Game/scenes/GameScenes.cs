@@ -42,7 +42,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(world);
         world.RegisterScene(MenuScene.Name, MenuScene.Build);
-        world.RegisterScene<HexGameArgs>(HexGameScene.Name, HexGameScene.Build, HexGameArgs.First);
+        HexGameScene.Register(world);
         world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);

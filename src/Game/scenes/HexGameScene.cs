@@ -23,6 +23,13 @@ public static class HexGameScene
     /// <summary>Height of the water around the board, a little under the tiles' tops.</summary>
     public const float WaterLevel = 0.35f;
 
+    /// <summary>Registers the scene with <paramref name="world"/>: loaded with <see cref="HexGameArgs"/>, or at the first level with none.</summary>
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.RegisterScene<HexGameArgs>(Name, Build, HexGameArgs.First);
+    }
+
     /// <summary>Builds the scene at the first level.</summary>
     public static void Build(World world) => Build(world, HexGameArgs.First);
 

@@ -9,12 +9,13 @@ namespace Hexstomp.Game.Tests.LevelFlow;
 public sealed class ResultScreenTests : IDisposable
 {
     private readonly TempPreferences preferences = new();
-    private readonly World world = new();
+    private readonly World world;
     private readonly SilentAudioDevice device = new();
     private readonly UIMainScreen screen;
 
     public ResultScreenTests()
     {
+        world = preferences.NewWorld();
         world.GetSystem<AudioSystem>().UseDevice(device);
         SoundManagerNode.Build(world, playMusic: false);
         screen = ResultScreenBuilder.Build(world);

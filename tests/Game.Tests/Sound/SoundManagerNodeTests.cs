@@ -13,11 +13,12 @@ public sealed class SoundManagerNodeTests : IDisposable
     private const float Frame = 0.125f;
 
     private readonly TempPreferences prefs = new();
-    private readonly World world = new();
+    private readonly World world;
     private readonly AudioSystem audio;
 
     public SoundManagerNodeTests()
     {
+        world = prefs.NewWorld();
         audio = world.GetSystem<AudioSystem>();
         world.RegisterScene("game", w =>
         {
