@@ -78,7 +78,7 @@ public sealed class SoundManagerNodeTests : IDisposable
     {
         var manager = SoundManagerNode.Build(world, playMusic: false);
         SoundManagerNode.ExposeVolumeParameters(audio);
-        var control = new MixerVolumeControl { mixer = audio.Mixer };
+        var control = new MixerVolumeControl { mixer = audio.Mixer, preferences = prefs.Store };
         control.BGMVol = 0.5f;
         control.IsFXEnabled = false;
 
