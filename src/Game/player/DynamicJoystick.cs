@@ -20,14 +20,14 @@ public class DynamicJoystick : Joystick
     public override void OnPointerDown(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        background.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
+        background!.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
         background.Node.SetActive(true);
         base.OnPointerDown(eventData);
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
-        background.Node.SetActive(false);
+        background!.Node.SetActive(false);
         base.OnPointerUp(eventData);
     }
 
@@ -35,7 +35,7 @@ public class DynamicJoystick : Joystick
     {
         MoveThreshold = moveThreshold;
         base.Start();
-        background.Node.SetActive(false);
+        background!.Node.SetActive(false);
     }
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
@@ -43,7 +43,7 @@ public class DynamicJoystick : Joystick
         if (magnitude > moveThreshold)
         {
             var difference = normalised * (magnitude - moveThreshold) * radius;
-            background.AnchoredPosition += difference;
+            background!.AnchoredPosition += difference;
         }
 
         base.HandleInput(magnitude, normalised, radius, cam);

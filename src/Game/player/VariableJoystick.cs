@@ -24,12 +24,12 @@ public class VariableJoystick : Joystick
         joystickType = type;
         if (type == JoystickType.Fixed)
         {
-            background.AnchoredPosition = fixedPosition;
+            background!.AnchoredPosition = fixedPosition;
             background.Node.SetActive(true);
         }
         else
         {
-            background.Node.SetActive(false);
+            background!.Node.SetActive(false);
         }
     }
 
@@ -38,7 +38,7 @@ public class VariableJoystick : Joystick
         ArgumentNullException.ThrowIfNull(eventData);
         if (joystickType != JoystickType.Fixed)
         {
-            background.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
+            background!.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
             background.Node.SetActive(true);
         }
 
@@ -49,7 +49,7 @@ public class VariableJoystick : Joystick
     {
         if (joystickType != JoystickType.Fixed)
         {
-            background.Node.SetActive(false);
+            background!.Node.SetActive(false);
         }
 
         base.OnPointerUp(eventData);
@@ -58,7 +58,7 @@ public class VariableJoystick : Joystick
     protected override void Start()
     {
         base.Start();
-        fixedPosition = background.AnchoredPosition;
+        fixedPosition = background!.AnchoredPosition;
         SetMode(joystickType);
     }
 
@@ -67,7 +67,7 @@ public class VariableJoystick : Joystick
         if (joystickType == JoystickType.Dynamic && magnitude > moveThreshold)
         {
             var difference = normalised * (magnitude - moveThreshold) * radius;
-            background.AnchoredPosition += difference;
+            background!.AnchoredPosition += difference;
         }
 
         base.HandleInput(magnitude, normalised, radius, cam);
