@@ -218,7 +218,7 @@ internal static class WholeFrameBenchmark
             }
 
             var length = play == Play.Walking ? stick.movingRate * 0.6f : (stick.movingRate + stick.jumpingRate) / 2f;
-            var radius = stick.background.Rect.Width / 2f * (stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
+            var radius = stick.background!.Rect.Width / 2f * (stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
             return new Finger(world, new Vector2(Screen.X / 2f, Screen.Y * 0.25f), length * radius);
         }
 

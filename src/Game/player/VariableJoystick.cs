@@ -24,7 +24,7 @@ public class VariableJoystick : Joystick
         joystickType = type;
         if (type == JoystickType.Fixed)
         {
-            background.AnchoredPosition = fixedPosition;
+            background!.AnchoredPosition = fixedPosition;
             background.Node.SetActive(true);
         }
         else
@@ -56,7 +56,7 @@ public class VariableJoystick : Joystick
     protected override void Start()
     {
         base.Start();
-        fixedPosition = background.AnchoredPosition;
+        fixedPosition = background!.AnchoredPosition;
         SetMode(joystickType);
     }
 
