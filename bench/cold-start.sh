@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Cold start: from process start to the first frame done, headless and in a window, and the
-# level's scene load within it (the game's --stats lines), over a few interleaved runs; then the
-# level load cold and warm within one process (the level-load benchmark).
+# scene load within it (the game's --stats lines), over a few interleaved runs: the program as a
+# player starts it (the menu) and straight into level 1; then the level load cold and warm within
+# one process (the level-load benchmark).
 #
 #   bench/cold-start.sh [--runs 5] [--no-build]
 set -euo pipefail
@@ -36,19 +37,33 @@ trap 'rm -rf "$home"' EXIT
 median_of() { tr ' ' '\n' <<<"$1" | grep . | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
 declare -A first load
+starts=(menu level1)
 for ((run = 1; run <= runs; run++)); do
-    for kind in headless window; do
-        extra=()
-        [[ $kind == headless ]] && extra=(--headless)
-        out=$("$program" "${extra[@]}" --frames 1 --stats --home "$home" 2>/dev/null)
-        first[$kind]+="$(sed -n 's/^first frame done \([0-9]*\) ms.*/\1/p' <<<"$out") "
-        load[$kind]+="$(sed -n "s/^scene 'hex' loaded in \([0-9.]*\) ms/\1/p" <<<"$out") "
+    for start in "${starts[@]}"; do
+        for kind in headless window; do
+            extra=()
+            [[ $kind == headless ]] && extra+=(--headless)
+            [[ $start == level1 ]] && extra+=(--scene hex --level 1)
+            out=$("$program" "${extra[@]}" --frames 1 --stats --home "$home" 2>/dev/null)
+            ms=$(sed -n 's/^first frame done \([0-9]*\) ms.*/\1/p' <<<"$out")
+            scene=$(sed -n "s/^scene '[^']*' loaded in \([0-9.]*\) ms/\1/p" <<<"$out")
+            if [[ -z "$ms" || -z "$scene" ]]; then
+                echo "cold-start: no figures from the $kind run of $start:" >&2
+                echo "$out" >&2
+                exit 1
+            fi
+            first[$start.$kind]+="$ms "
+            load[$start.$kind]+="$scene "
+        done
     done
 done
 
 echo "Cold start: $runs runs each, interleaved; load average$(cut -d' ' -f1-3 /proc/loadavg | sed 's/^/ /'), $(nproc) cores"
-for kind in headless window; do
-    printf '  %-9s first frame %6.0f ms after the process started (runs: %s); scene load %6.1f ms (runs: %s)\n' \
-        "$kind" "$(median_of "${first[$kind]}")" "${first[$kind]% }" "$(median_of "${load[$kind]}")" "${load[$kind]% }"
+for start in "${starts[@]}"; do
+    for kind in headless window; do
+        key=$start.$kind
+        printf '  %-7s %-9s first frame %6.0f ms after the process started (runs: %s); scene load %6.1f ms (runs: %s)\n' \
+            "$start" "$kind" "$(median_of "${first[$key]}")" "${first[$key]% }" "$(median_of "${load[$key]}")" "${load[$key]% }"
+    done
 done
 dotnet "$root/bench/Benchmarks/bin/Release/net10.0/hexstomp-bench.dll" level-load

@@ -29,7 +29,7 @@ internal static class RecycleListBenchmark
 
         // Canvas scale 0.5: 100 pixels of pointer are 200 canvas units.
         var pointer = new PointerEventData { Delta = new Vector2(0f, 100f) };
-        list.OnBeginDrag(pointer);
+        list!.OnBeginDrag(pointer);
         var down = true;
         var passes = 0;
         var previous = list.Position;

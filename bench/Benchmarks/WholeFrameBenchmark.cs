@@ -136,7 +136,7 @@ internal static class WholeFrameBenchmark
     private static bool MeasureRun(string home, string scene, int? level, Play play, FrameTimes times, out string end)
     {
         end = string.Empty;
-        using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
+        using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UnixEpoch);
         if (!AppWorld.TryStart(world, scene, level, out var error))
         {
             Console.WriteLine($"  {error}");
@@ -218,7 +218,7 @@ internal static class WholeFrameBenchmark
             }
 
             var length = play == Play.Walking ? stick.movingRate * 0.6f : (stick.movingRate + stick.jumpingRate) / 2f;
-            var radius = stick.background.Rect.Width / 2f * (stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
+            var radius = stick.background!.Rect.Width / 2f * (stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
             return new Finger(world, new Vector2(Screen.X / 2f, Screen.Y * 0.25f), length * radius);
         }
 

@@ -16,6 +16,9 @@ public static class AppWorld
     {
         ArgumentNullException.ThrowIfNull(paths);
         ArgumentNullException.ThrowIfNull(clock);
+
+        // The sounds are made on workers while the rest starts up; the first play of one waits for it.
+        SoundLibrary.Prepare();
         var world = new World();
         GameScenes.ConfigureServices(world, paths, clock);
         GameScenes.Register(world);

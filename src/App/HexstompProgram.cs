@@ -11,7 +11,7 @@ namespace Hexstomp.App;
 /// <summary>The <c>hexstomp</c> program: reads the command line, builds the world and runs it.</summary>
 public static class HexstompProgram
 {
-    public const string Name = "hexstomp";
+    public const string Name = GameIdentity.AppName;
 
     /// <summary>Exit code for a bad command line.</summary>
     public const int ExitUsage = 2;
@@ -61,10 +61,10 @@ public static class HexstompProgram
             if (options.Home is not null)
             {
                 // Whatever reads the folders later (preferences, event log) sees the same root.
-                Environment.SetEnvironmentVariable(AppPaths.HomeVariable, Path.GetFullPath(options.Home));
+                Environment.SetEnvironmentVariable(AppPaths.HomeVariableFor(Name), Path.GetFullPath(options.Home));
             }
 
-            var paths = AppPaths.FromEnvironment();
+            var paths = AppPaths.FromEnvironment(Name);
             fileLog = new FileLogSink(paths.ProgramLogFile, static () => DateTimeOffset.Now);
             Log.AddSink(fileLog);
             Log.AddSink(consoleLog);
@@ -104,6 +104,7 @@ public static class HexstompProgram
             var desktop = new DesktopOptions
             {
                 ProgramName = Name,
+                Title = GameIdentity.Title,
                 Headless = options.Headless,
                 MaxFrames = options.FrameLimit,
                 ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),

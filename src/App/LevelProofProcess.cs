@@ -23,7 +23,7 @@ public sealed class LevelProofProcess : LevelProofRunner
     {
         if (home is not null)
         {
-            Environment.SetEnvironmentVariable(AppPaths.HomeVariable, Path.GetFullPath(home));
+            Environment.SetEnvironmentVariable(AppPaths.HomeVariableFor(HexstompProgram.Name), Path.GetFullPath(home));
         }
 
         if (!LevelDataReader.TryReadFile(path, out var level, out var error))

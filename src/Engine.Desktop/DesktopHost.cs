@@ -339,7 +339,7 @@ public sealed class DesktopHost
         {
             // Never over an earlier picture, even one taken in the same second by another run.
             screenshotCount++;
-            path = Path.Combine(options.ScreenshotDirectory, string.Create(CultureInfo.InvariantCulture, $"hexstomp-{DateTime.Now:yyyyMMdd-HHmmss}-{screenshotCount}.png"));
+            path = Path.Combine(options.ScreenshotDirectory, string.Create(CultureInfo.InvariantCulture, $"{options.ProgramName}-{DateTime.Now:yyyyMMdd-HHmmss}-{screenshotCount}.png"));
         }
         while (File.Exists(path));
 

@@ -40,31 +40,31 @@ public sealed partial class EditorScreen : Component
     private string proofContent = string.Empty;
     private float proofSeconds;
 
-    public LevelEditor editor = null!;
+    public LevelEditor? editor;
 
-    public LevelEditorView view = null!;
+    public LevelEditorView? view;
 
-    public Camera camera = null!;
+    public Camera? camera;
 
-    public Text title = null!;
+    public Text? title;
 
-    public Text message = null!;
+    public Text? message;
 
-    public Node tilePage = null!;
+    public Node? tilePage;
 
-    public Node boardPageNode = null!;
+    public Node? boardPageNode;
 
-    public Node openPage = null!;
+    public Node? openPage;
 
-    public Text nameText = null!;
+    public Text? nameText;
 
-    public Text sizeText = null!;
+    public Text? sizeText;
 
-    public Text bounceText = null!;
+    public Text? bounceText;
 
-    public Text curveText = null!;
+    public Text? curveText;
 
-    public RectTransform curvePlot = null!;
+    public RectTransform? curvePlot;
 
     /// <summary>The level being edited is played here, and comes back to the scene named <see cref="EditorScene.Name"/>.</summary>
     public string playScene = HexGameScene.Name;
@@ -72,7 +72,7 @@ public sealed partial class EditorScreen : Component
     protected override void Start()
     {
         World.Time.TimeScale = 0f;
-        editor.Attach(view);
+        editor!.Attach(view!);
         ShowPage(board: false);
     }
 
@@ -95,7 +95,7 @@ public sealed partial class EditorScreen : Component
         }
 
         PickWithPointer();
-        if (editor.Version != shownVersion)
+        if (editor!.Version != shownVersion)
         {
             Refresh();
         }
@@ -110,7 +110,7 @@ public sealed partial class EditorScreen : Component
 
     // Tool bar.
 
-    public void New() => editor.NewBoard(9, 9);
+    public void New() => editor!.NewBoard(9, 9);
 
     public void ShowOpen()
     {
@@ -120,13 +120,13 @@ public sealed partial class EditorScreen : Component
         }
 
         openEntries.Clear();
-        var files = editor.Store.ShippedFiles().Concat(editor.Store.Files()).Take(15).ToList();
+        var files = editor!.Store.ShippedFiles().Concat(editor.Store.Files()).Take(15).ToList();
         for (var i = 0; i < files.Count; i++)
         {
             var file = files[i];
             var shipped = i < editor.Store.ShippedFiles().Count;
             var label = $"{Path.GetFileNameWithoutExtension(file)}{(shipped ? "  (shipped)" : string.Empty)}";
-            var button = UIBuilder.CreateButton(openPage, "Open " + label, label, new Vector2(0.5f, 1f), new Vector2(0f, -70f - (i * 34f)), new Vector2(420f, 30f), shipped ? ButtonColour : CommandColour, Color.White, 17f);
+            var button = UIBuilder.CreateButton(openPage!, "Open " + label, label, new Vector2(0.5f, 1f), new Vector2(0f, -70f - (i * 34f)), new Vector2(420f, 30f), shipped ? ButtonColour : CommandColour, Color.White, 17f);
             button.onClick.AddListener(() => OpenFile(file));
             openEntries.Add((button, file));
         }
@@ -137,18 +137,18 @@ public sealed partial class EditorScreen : Component
             return;
         }
 
-        openPage.SetActive(true);
+        openPage!.SetActive(true);
     }
 
     public void OpenFile(string path)
     {
-        openPage.SetActive(false);
-        editor.Open(path);
+        openPage!.SetActive(false);
+        editor!.Open(path);
     }
 
     public void Save()
     {
-        if (editor.Save())
+        if (editor!.Save())
         {
             LevelLibrary.Of(World).Reload();
         }
@@ -156,7 +156,7 @@ public sealed partial class EditorScreen : Component
 
     public void Play()
     {
-        if (editor.Playable() is not { } level)
+        if (editor!.Playable() is not { } level)
         {
             return;
         }
@@ -171,11 +171,11 @@ public sealed partial class EditorScreen : Component
     {
         if (proof is not null)
         {
-            editor.Say("A proof is under way already.");
+            editor!.Say("A proof is under way already.");
             return;
         }
 
-        if (editor.Playable() is not { } level)
+        if (editor!.Playable() is not { } level)
         {
             return;
         }
@@ -189,13 +189,13 @@ public sealed partial class EditorScreen : Component
         var runner = LevelProofRunner.Of(World);
         if (runner.RunsInPlace)
         {
-            view.Root?.SetActive(false);
+            view!.Root?.SetActive(false);
         }
 
         proof = runner.Start(level, editor.Document.ToJson());
         if (runner.RunsInPlace)
         {
-            editor.Attach(view);
+            editor.Attach(view!);
         }
 
         PollProof();
@@ -217,16 +217,16 @@ public sealed partial class EditorScreen : Component
     public void StartNaming()
     {
         naming = true;
-        nameDraft = editor.Document.Name;
+        nameDraft = editor!.Document.Name;
         editor.Say("Type the level's name, then Enter.");
     }
 
     private void ShowPage(bool board)
     {
         boardPage = board;
-        tilePage.SetActive(!board);
-        boardPageNode.SetActive(board);
-        openPage.SetActive(false);
+        tilePage!.SetActive(!board);
+        boardPageNode!.SetActive(board);
+        openPage!.SetActive(false);
         shownVersion = -1;
     }
 
@@ -240,16 +240,16 @@ public sealed partial class EditorScreen : Component
         proofSeconds += Time.UnscaledDeltaTime;
         if (!proof.TryFinish(out var result, out var failure))
         {
-            message.Value = string.Create(CultureInfo.InvariantCulture, $"Proving: the scripted player is playing the level… {proofSeconds:0} s");
+            message!.Value = string.Create(CultureInfo.InvariantCulture, $"Proving: the scripted player is playing the level… {proofSeconds:0} s");
             return;
         }
 
         proof = null;
         if (failure is not null)
         {
-            editor.Say($"The proof did not finish: {failure}");
+            editor!.Say($"The proof did not finish: {failure}");
         }
-        else if (editor.Document.ToJson(withProof: false) != proofContent)
+        else if (editor!.Document.ToJson(withProof: false) != proofContent)
         {
             editor.Say("The level changed while it was being proven; prove it again.");
         }
@@ -267,11 +267,11 @@ public sealed partial class EditorScreen : Component
         {
             if (Input.GetKeyDown(Key.Z))
             {
-                _ = shift ? editor.Redo() : editor.Undo();
+                _ = shift ? editor!.Redo() : editor!.Undo();
             }
             else if (Input.GetKeyDown(Key.Y))
             {
-                editor.Redo();
+                editor!.Redo();
             }
             else if (Input.GetKeyDown(Key.S))
             {
@@ -301,23 +301,23 @@ public sealed partial class EditorScreen : Component
 
         if (Input.GetKeyDown(Key.Backspace))
         {
-            editor.ClearTile();
+            editor!.ClearTile();
         }
         else if (Input.GetKeyDown(Key.Left))
         {
-            editor.MoveSelection(0, -1);
+            editor!.MoveSelection(0, -1);
         }
         else if (Input.GetKeyDown(Key.Right))
         {
-            editor.MoveSelection(0, 1);
+            editor!.MoveSelection(0, 1);
         }
         else if (Input.GetKeyDown(Key.Up))
         {
-            editor.MoveSelection(-1, 0);
+            editor!.MoveSelection(-1, 0);
         }
         else if (Input.GetKeyDown(Key.Down))
         {
-            editor.MoveSelection(1, 0);
+            editor!.MoveSelection(1, 0);
         }
         else if (Input.GetKeyDown(Key.B))
         {
@@ -338,7 +338,7 @@ public sealed partial class EditorScreen : Component
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab))
         {
             naming = false;
-            if (!editor.Rename(nameDraft))
+            if (!editor!.Rename(nameDraft))
             {
                 editor.Say($"The name stays \"{editor.Document.Name}\".");
             }
@@ -389,13 +389,13 @@ public sealed partial class EditorScreen : Component
             nameDraft = nameDraft[..LevelFileName.MaxLength];
         }
 
-        nameText.Value = $"Name: {nameDraft}_";
+        nameText!.Value = $"Name: {nameDraft}_";
     }
 
     /// <summary>A press over the board (not over the panel) selects the cell nearest to it.</summary>
     private void PickWithPointer()
     {
-        if (!Input.PointerPressed || editor.Document is not { } doc)
+        if (!Input.PointerPressed || editor!.Document is not { } doc)
         {
             return;
         }
@@ -419,7 +419,7 @@ public sealed partial class EditorScreen : Component
             for (var c = 0; c < doc.Columns; c++)
             {
                 var top = doc.CellPosition(r, c) + new Vector3(0f, LevelTemplateBuilder.TopHeight, 0f);
-                var screen = camera.WorldToScreenPoint(top);
+                var screen = camera!.WorldToScreenPoint(top);
                 if (screen.Z <= 0f)
                 {
                     continue;
@@ -442,19 +442,19 @@ public sealed partial class EditorScreen : Component
 
     private float TileScreenRadius(LevelDocument doc)
     {
-        var a = camera.WorldToScreenPoint(doc.CellPosition(0, 0));
+        var a = camera!.WorldToScreenPoint(doc.CellPosition(0, 0));
         var b = camera.WorldToScreenPoint(doc.CellPosition(0, 0) + new Vector3(LevelData.TileSpacing, 0f, 0f));
         return MathF.Max(8f, Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) * 0.6f);
     }
 
     private void Refresh()
     {
-        shownVersion = editor.Version;
+        shownVersion = editor!.Version;
         var doc = editor.Document;
-        title.Value = $"{doc.Name}{(editor.HasUnsavedChanges ? "  (unsaved)" : string.Empty)}{(doc.Proof is { } p ? $"  · proven: {p}" : "  · not proven")}";
+        title!.Value = $"{doc.Name}{(editor.HasUnsavedChanges ? "  (unsaved)" : string.Empty)}{(doc.Proof is { } p ? $"  · proven: {p}" : "  · not proven")}";
         if (proof is null)
         {
-            message.Value = editor.Message;
+            message!.Value = editor.Message;
         }
 
         if (doc.Rows != framedRows || doc.Columns != framedColumns)
@@ -463,9 +463,9 @@ public sealed partial class EditorScreen : Component
         }
 
         RefreshInspector();
-        nameText.Value = naming ? $"Name: {nameDraft}_" : $"Name: {doc.Name}";
-        sizeText.Value = $"Board: {doc.Rows} rows × {doc.Columns} cells";
-        bounceText.Value = string.Create(CultureInfo.InvariantCulture, $"maxHeight {doc.MaxHeight:0.00}   timeBetweenWave {doc.TimeBetweenWave:0.00}   timer {doc.Timer:0.00}");
+        nameText!.Value = naming ? $"Name: {nameDraft}_" : $"Name: {doc.Name}";
+        sizeText!.Value = $"Board: {doc.Rows} rows × {doc.Columns} cells";
+        bounceText!.Value = string.Create(CultureInfo.InvariantCulture, $"maxHeight {doc.MaxHeight:0.00}   timeBetweenWave {doc.TimeBetweenWave:0.00}   timer {doc.Timer:0.00}");
         var keys = new System.Text.StringBuilder("curve:");
         for (var i = 0; i < doc.Curve.Count; i++)
         {
@@ -473,7 +473,7 @@ public sealed partial class EditorScreen : Component
             keys.Append(CultureInfo.InvariantCulture, $"{(i == editor.SelectedKey ? "  [" : "  ")}{k.X:0.00}, {k.Y:0.00}{(i == editor.SelectedKey ? "]" : string.Empty)}");
         }
 
-        curveText.Value = keys.ToString();
+        curveText!.Value = keys.ToString();
         PlotCurve(doc);
     }
 
@@ -491,7 +491,7 @@ public sealed partial class EditorScreen : Component
         }
 
         curve.SmoothAllTangents();
-        var size = curvePlot.SizeDelta;
+        var size = curvePlot!.SizeDelta;
         Vector2 At(float t, float v) => new(6f + (t * (size.X - 12f)), 6f + ((v - low) / (high - low) * (size.Y - 12f)));
         for (var i = 0; i < curveDots.Count; i++)
         {
@@ -507,7 +507,7 @@ public sealed partial class EditorScreen : Component
             if (shown)
             {
                 curveMarks[i].RectTransform!.AnchoredPosition = At(doc.Curve[i].X, doc.Curve[i].Y);
-                curveMarks[i].Color = i == editor.SelectedKey ? AccentColour : Color.White;
+                curveMarks[i].Color = i == editor!.SelectedKey ? AccentColour : Color.White;
             }
         }
     }
@@ -515,12 +515,12 @@ public sealed partial class EditorScreen : Component
     private void RefreshInspector()
     {
         var lines = new List<string>();
-        if (editor.Selected is not { } at)
+        if (editor!.Selected is not { } at)
         {
             lines.Add("No tile selected.");
             lines.Add("Click a tile, or use the arrow keys.");
         }
-        else if (view.TileAt(at.Row, at.Column) is not { } tile)
+        else if (view!.TileAt(at.Row, at.Column) is not { } tile)
         {
             lines.Add($"Row {at.Row + 1}, cell {at.Column + 1}: a gap");
             lines.Add("Add Tile (T) puts a tile here.");
@@ -542,12 +542,12 @@ public sealed partial class EditorScreen : Component
     /// <summary>Puts the camera over the board so all of it shows above the panel.</summary>
     private void Frame()
     {
-        var doc = editor.Document;
+        var doc = editor!.Document;
         framedRows = doc.Rows;
         framedColumns = doc.Columns;
-        var (centre, radius) = view.Extent();
+        var (centre, radius) = view!.Extent();
         var aspect = MathF.Max(0.3f, Input.ScreenSize.X / MathF.Max(1f, Input.ScreenSize.Y));
-        var halfWide = MathF.Atan(MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * aspect);
+        var halfWide = MathF.Atan(MathF.Tan(camera!.FieldOfView * MathF.PI / 360f) * aspect);
         var distance = radius / MathF.Sin(halfWide) * 1.15f;
         const float pitch = 58f;
         var back = QuaternionUtil.Euler(pitch, 0f, 0f);

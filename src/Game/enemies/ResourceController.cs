@@ -37,12 +37,7 @@ public sealed class ResourceController : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { } older && older.IsAlive() && !ReferenceEquals(older, this))
-        {
-            World.DestroyImmediate(older.Node);
-        }
-
-        Instance = this;
+        SingletonSlot.Replace(ref Instance, this);
         // The world's packaged resources; a world given none reads the program's own.
         var resources = World.Services.GetOrAdd(static () => new ResourceStore());
         bright = MaterialResource.Load(resources, BrightYellowPath);
@@ -51,11 +46,5 @@ public sealed class ResourceController : Component
         fadeRed = MaterialResource.Load(resources, FadeRedPath);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref Instance, this);
 }

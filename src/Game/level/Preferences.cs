@@ -10,13 +10,13 @@ public static class Preferences
 {
     /// <summary>
     /// The store every read and write of <paramref name="world"/> goes to. A world given none opens
-    /// the preferences file of this process's folders (<see cref="AppPaths.FromEnvironment()"/>) at
-    /// the first use.
+    /// the preferences file of this process's folders (<see cref="AppPaths.FromEnvironment(string)"/>)
+    /// at the first use.
     /// </summary>
     public static PreferenceStore Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(static () => new PreferenceStore(AppPaths.FromEnvironment().PreferencesFile));
+        return world.Services.GetOrAdd(static () => new PreferenceStore(AppPaths.FromEnvironment(GameIdentity.AppName).PreferencesFile));
     }
 
     /// <summary>The store of the world <paramref name="component"/> lives in.</summary>

@@ -17,16 +17,16 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     public static Joystick? instance;
 
     /// <summary>The base circle; half its size is the input radius.</summary>
-    public RectTransform background = null!;
+    public RectTransform? background;
 
     /// <summary>The knob, a child of the base circle.</summary>
-    public RectTransform handle = null!;
+    public RectTransform? handle;
 
     /// <summary>Inner circle: its width over the base width is <see cref="movingRate"/>.</summary>
     public RectTransform? movingArea;
 
     /// <summary>Middle circle: its width over the base width is <see cref="jumpingRate"/>; also the knob's limit.</summary>
-    public RectTransform jumpingArea = null!;
+    public RectTransform? jumpingArea;
 
     /// <summary>The stick's own visibility and interaction group, when its node has one.</summary>
     public CanvasGroup? canvasGroup;
@@ -37,7 +37,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>The current input.</summary>
     public Vector2 input = Vector2.Zero;
 
-    protected RectTransform baseRect = null!;
+    protected RectTransform? baseRect;
 
     protected Canvas? canvas;
 
@@ -89,10 +89,10 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     }
 
     /// <summary>Moving circle width over base width, read afresh each time.</summary>
-    public float movingRate => movingArea!.Rect.Width / background.Rect.Width;
+    public float movingRate => movingArea!.Rect.Width / background!.Rect.Width;
 
     /// <summary>Jumping circle width over base width, read afresh each time.</summary>
-    public float jumpingRate => jumpingArea.Rect.Width / background.Rect.Width;
+    public float jumpingRate => jumpingArea!.Rect.Width / background!.Rect.Width;
 
     public Vector2 getInput() => input;
 
@@ -131,13 +131,13 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
             cam = canvas.WorldCamera;
         }
 
-        var position = RectTransformUtility.WorldToScreenPoint(cam, background.Position);
+        var position = RectTransformUtility.WorldToScreenPoint(cam, background!.Position);
         var radius = background.Rect.Size / 2f;
         input = (eventData.Position - position) / (radius * canvas!.ScaleFactor);
         FormatInput();
         var magnitude = input.Length();
         HandleInput(magnitude, Normalised(input, magnitude), radius, cam);
-        handle.AnchoredPosition = ClampLength(input * radius * handleRange, jumpingArea.Rect.Width / 2f);
+        handle!.AnchoredPosition = ClampLength(input * radius * handleRange, jumpingArea!.Rect.Width / 2f);
     }
 
     public virtual void OnPointerDown(PointerEventData eventData) => OnDrag(eventData);
@@ -145,18 +145,12 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         input = Vector2.Zero;
-        handle.AnchoredPosition = Vector2.Zero;
+        handle!.AnchoredPosition = Vector2.Zero;
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     protected override void Start()
     {
@@ -170,8 +164,8 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         }
 
         var center = new Vector2(0.5f, 0.5f);
-        background.Pivot = center;
-        handle.AnchorMin = center;
+        background!.Pivot = center;
+        handle!.AnchorMin = center;
         handle.AnchorMax = center;
         handle.Pivot = center;
         handle.AnchoredPosition = Vector2.Zero;
@@ -183,7 +177,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
 
     protected virtual void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
     {
-        var centre = background.Position;
+        var centre = background!.Position;
         isOutOfBound = Vector2.Distance(Input.PointerPosition, new Vector2(centre.X, centre.Y)) > background.Rect.Height * 0.5f;
         if (magnitude > deadZone)
         {
@@ -204,14 +198,33 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// </summary>
     protected Vector2 ScreenPointToAnchoredPosition(Vector2 screenPosition)
     {
-        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(baseRect, screenPosition, cam, out var localPoint))
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(baseRect!, screenPosition, cam, out var localPoint))
         {
-            var size = baseRect.Rect.Size;
+            var size = baseRect!.Rect.Size;
             var pivotOffset = baseRect.Pivot * size;
-            return localPoint - (background.AnchorMax * size) + pivotOffset;
+            return localPoint - (background!.AnchorMax * size) + pivotOffset;
         }
 
         return Vector2.Zero;
+    }
+
+    /// <summary>Brings the base circle up centred under the press (the floating and dynamic sticks).</summary>
+    protected void ShowBaseUnder(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        background!.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
+        background.Node.SetActive(true);
+    }
+
+    protected void HideBase() => background!.Node.SetActive(false);
+
+    /// <summary>Drags the base circle after a push that goes more than <paramref name="moveThreshold"/> radii out.</summary>
+    protected void FollowPush(float magnitude, Vector2 normalised, Vector2 radius, float moveThreshold)
+    {
+        if (magnitude > moveThreshold)
+        {
+            background!.AnchoredPosition += normalised * (magnitude - moveThreshold) * radius;
+        }
     }
 
     private static Vector2 Normalised(Vector2 v, float length) => length > 1e-5f ? v / length : Vector2.Zero;

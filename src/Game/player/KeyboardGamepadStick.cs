@@ -103,7 +103,7 @@ public sealed class KeyboardGamepadStick : WorldSystem
         if (Read(stick, input, out var value))
         {
             stick.input = value;
-            if (!Driving && stick.background.Node.ActiveSelf)
+            if (!Driving && stick.background!.Node.ActiveSelf)
             {
                 stick.background.Node.SetActive(false);
                 hiddenBase = stick.background.Node;
@@ -114,7 +114,7 @@ public sealed class KeyboardGamepadStick : WorldSystem
         else if (Driving)
         {
             stick.input = Vector2.Zero;
-            stick.handle.AnchoredPosition = Vector2.Zero;
+            stick.handle!.AnchoredPosition = Vector2.Zero;
             Driving = false;
         }
     }

@@ -24,22 +24,20 @@ public class VariableJoystick : Joystick
         joystickType = type;
         if (type == JoystickType.Fixed)
         {
-            background.AnchoredPosition = fixedPosition;
+            background!.AnchoredPosition = fixedPosition;
             background.Node.SetActive(true);
         }
         else
         {
-            background.Node.SetActive(false);
+            HideBase();
         }
     }
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        ArgumentNullException.ThrowIfNull(eventData);
         if (joystickType != JoystickType.Fixed)
         {
-            background.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
-            background.Node.SetActive(true);
+            ShowBaseUnder(eventData);
         }
 
         base.OnPointerDown(eventData);
@@ -49,7 +47,7 @@ public class VariableJoystick : Joystick
     {
         if (joystickType != JoystickType.Fixed)
         {
-            background.Node.SetActive(false);
+            HideBase();
         }
 
         base.OnPointerUp(eventData);
@@ -58,16 +56,15 @@ public class VariableJoystick : Joystick
     protected override void Start()
     {
         base.Start();
-        fixedPosition = background.AnchoredPosition;
+        fixedPosition = background!.AnchoredPosition;
         SetMode(joystickType);
     }
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
     {
-        if (joystickType == JoystickType.Dynamic && magnitude > moveThreshold)
+        if (joystickType == JoystickType.Dynamic)
         {
-            var difference = normalised * (magnitude - moveThreshold) * radius;
-            background.AnchoredPosition += difference;
+            FollowPush(magnitude, normalised, radius, moveThreshold);
         }
 
         base.HandleInput(magnitude, normalised, radius, cam);

@@ -86,8 +86,9 @@ public sealed class StickAutopilot : Component
             return Vector2.Zero;
         }
 
-        var band = stick.jumpingRate - stick.movingRate;
-        var push = stick.movingRate + (MathUtil.Clamp((distance - 1f) / player.maxPointerRange.Value, 0.001f, 1f) * band);
+        var range = player.maxPointerRange.Value;
+        var ahead = MathUtil.Clamp(distance, 1f + (0.001f * range), 1f + range);
+        var push = AimReach.PushFor(ahead, stick.movingRate, stick.jumpingRate - stick.movingRate, range);
         return across / distance * push;
     }
 

@@ -49,6 +49,25 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_played_while_still_being_made_plays_whole_once_it_is_made()
+    {
+        var source = MakeSource();
+        source.Clip = new AudioClip("late", Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            return new float[22050];
+        }), 44100);
+        source.Play();
+
+        // Not skipped and not cut short: the play waited for the half second of samples.
+        Assert.Equal("late", Assert.Single(device.Plays).ClipName);
+        world.StepFrames(3, Frame);
+        Assert.True(source.IsPlaying);
+        world.Step(Frame);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void One_shots_overlap_each_other_and_the_main_clip_and_are_freed_when_done()
     {
         var source = MakeSource();

@@ -98,14 +98,14 @@ public class RepeatabilityTests
     {
         private bool thrown;
 
-        public Rigidbody Body { get; set; } = null!;
+        public Rigidbody? Body { get; set; }
 
         public void OnCollisionEnter(Collision collision)
         {
             if (!thrown)
             {
                 thrown = true;
-                Body.AddExplosionForce(8f, Body.Position - new Vector3(0.3f, 0.2f, 0f), 2f, 1f, ForceMode.Impulse);
+                Body!.AddExplosionForce(8f, Body.Position - new Vector3(0.3f, 0.2f, 0f), 2f, 1f, ForceMode.Impulse);
             }
         }
     }

@@ -55,6 +55,17 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public void Sounds_made_on_workers_at_once_match_a_build_made_alone()
+    {
+        // All fourteen are made side by side at start-up: no state may leak between builds.
+        SoundLibrary.Prepare();
+        foreach (var name in SoundLibrary.Names)
+        {
+            Assert.True(SoundLibrary.Get(name).Samples.SequenceEqual(SoundLibrary.Generate(name)), $"{name} differs when made on a worker");
+        }
+    }
+
+    [Fact]
     public void Each_effect_fades_to_silence_at_its_end()
     {
         // A sound cut off mid-wave clicks when it stops. (The tune loops instead.)

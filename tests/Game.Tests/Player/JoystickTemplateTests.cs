@@ -20,7 +20,7 @@ public class JoystickTemplateTests
         Assert.Equal(JoystickTemplate.MovingRate, stick.movingRate, 5);
         Assert.Equal(JoystickTemplate.JumpingRate, stick.jumpingRate, 5);
         Assert.True(stick.movingRate < stick.jumpingRate && stick.jumpingRate <= 1f);
-        Assert.Equal(new Vector3(270f, JoystickTemplate.BaseHeight * 0.5f, 0f), stick.background.Position);
+        Assert.Equal(new Vector3(270f, JoystickTemplate.BaseHeight * 0.5f, 0f), stick.background!.Position);
         Assert.NotNull(stick.canvasGroup);
 
         var order = new List<string>();

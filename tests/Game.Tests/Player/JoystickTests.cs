@@ -93,7 +93,7 @@ public class JoystickTests
         Assert.Equal(ix, rig.Stick.input.X, 4);
         Assert.Equal(iy, rig.Stick.input.Y, 4);
         Assert.True(rig.Stick.input.Length() <= 1.00001f);
-        Assert.Equal(kx, rig.Stick.handle.AnchoredPosition.X, 3);
+        Assert.Equal(kx, rig.Stick.handle!.AnchoredPosition.X, 3);
         Assert.Equal(ky, rig.Stick.handle.AnchoredPosition.Y, 3);
 
         rig.Release(400f + dx, 400f + dy);
@@ -109,7 +109,7 @@ public class JoystickTests
         rig.Press(450f, 400f);
         rig.Press(-300f, 400f);
         Assert.Equal(new Vector2(-1f, 0f), rig.Stick.input);
-        Assert.Equal(new Vector2(-80f, 0f), rig.Stick.handle.AnchoredPosition);
+        Assert.Equal(new Vector2(-80f, 0f), rig.Stick.handle!.AnchoredPosition);
         Assert.True(rig.Stick.isOutOfBound);
     }
 
@@ -122,7 +122,7 @@ public class JoystickTests
         rig.Start();
 
         Assert.Equal(2f, rig.Stick.HandleRange);
-        Assert.Equal(new Vector2(0.5f, 0.5f), rig.Stick.handle.AnchorMin);
+        Assert.Equal(new Vector2(0.5f, 0.5f), rig.Stick.handle!.AnchorMin);
         Assert.Equal(new Vector2(0.5f, 0.5f), rig.Stick.handle.Pivot);
         Assert.Equal(Vector2.Zero, rig.Stick.handle.AnchoredPosition);
         Assert.Same(group, rig.Stick.canvasGroup);
@@ -271,12 +271,27 @@ public class JoystickTests
         }
     }
 
-    [Fact]
-    public void A_floating_stick_appears_under_the_press_and_hides_on_release()
+    [Theory]
+    [InlineData("floating")]
+    [InlineData("dynamic")]
+    public void A_floating_stick_appears_under_the_press_and_hides_on_release(string kind)
     {
-        using var rig = new Rig<FloatingJoystick>();
+        if (kind == "dynamic")
+        {
+            AppearsUnderThePressAndHidesOnRelease<DynamicJoystick>();
+        }
+        else
+        {
+            AppearsUnderThePressAndHidesOnRelease<FloatingJoystick>();
+        }
+    }
+
+    private static void AppearsUnderThePressAndHidesOnRelease<T>()
+        where T : Joystick, new()
+    {
+        using var rig = new Rig<T>();
         rig.Start();
-        Assert.False(rig.Stick.background.Node.ActiveSelf);
+        Assert.False(rig.Stick.background!.Node.ActiveSelf);
 
         rig.Press(600f, 300f);
         Assert.True(rig.Stick.background.Node.ActiveSelf);
@@ -299,7 +314,7 @@ public class JoystickTests
         rig.Stick.MoveThreshold = -1f;
         rig.Start();
         Assert.Equal(1f, rig.Stick.MoveThreshold);
-        Assert.False(rig.Stick.background.Node.ActiveSelf);
+        Assert.False(rig.Stick.background!.Node.ActiveSelf);
 
         rig.Press(200f, 200f);
         Assert.Equal(new Vector3(200f, 200f, 0f), rig.Stick.background.Position);
@@ -320,7 +335,7 @@ public class JoystickTests
     {
         using var rig = new Rig<VariableJoystick>();
         rig.Stick.joystickType = JoystickType.Floating;
-        rig.Stick.background.AnchoredPosition = new Vector2(-50f, -50f);
+        rig.Stick.background!.AnchoredPosition = new Vector2(-50f, -50f);
         rig.Start();
         Assert.False(rig.Stick.background.Node.ActiveSelf);
 

@@ -173,7 +173,7 @@ public class KeyboardGamepadStickTests
     public void A_held_pointer_wins_and_the_base_circle_hides_only_while_keys_drive()
     {
         using var w = Board();
-        var baseCircle = w.Stick.background.Node;
+        var baseCircle = w.Stick.background!.Node;
         Keys(w, "W", true);
         w.Step();
         Assert.False(baseCircle.ActiveSelf);

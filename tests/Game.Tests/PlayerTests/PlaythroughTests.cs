@@ -66,7 +66,7 @@ public class PlaythroughTests
     {
         var to = tile.Node.Position - w.Player.Node.Position;
         var distance = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
-        var push = w.Stick.movingRate + ((distance - 1f) / w.Player.maxPointerRange.Value * (w.Stick.jumpingRate - w.Stick.movingRate));
+        var push = AimReach.PushFor(distance, w.Stick.movingRate, w.Stick.jumpingRate - w.Stick.movingRate, w.Player.maxPointerRange.Value);
         return new Vector2(to.X, to.Z) / distance * push * PlayerWorld.StickRadiusPx;
     }
 

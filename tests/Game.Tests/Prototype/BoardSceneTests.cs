@@ -67,8 +67,8 @@ public sealed class BoardSceneTests : IDisposable
         }
 
         Assert.Equal(1, Session.Deaths);
-        Assert.True(Session.flash.Color.A > 0.3f, "no flash");
-        Assert.Equal("Fell on a deadly cell!", Session.messageText.Value);
+        Assert.True(Session.flash!.Color.A > 0.3f, "no flash");
+        Assert.Equal("Fell on a deadly cell!", Session.messageText!.Value);
         Assert.False(player.Enabled);
 
         world.StepFrames(90, Frame);

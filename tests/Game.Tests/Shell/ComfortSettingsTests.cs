@@ -141,7 +141,7 @@ public sealed class ComfortSettingsTests : IDisposable
         prefs.Store.SetInt("Comfort_LargeInterface", 1);
         using var scene = new LevelWorld(preferences: prefs.Store);
         var stick = Joystick.instance!;
-        var canvas = stick.background.Node.GetComponentInParent<Canvas>()!;
+        var canvas = stick.background!.Node.GetComponentInParent<Canvas>()!;
 
         // 540 × 960 against the 1080 × 1920 reference is 0.5; 1.2 times larger is 0.6.
         Assert.Equal(0.6f, canvas.ScaleFactor, 5);

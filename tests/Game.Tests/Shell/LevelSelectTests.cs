@@ -111,7 +111,7 @@ public sealed class LevelSelectTests : IDisposable
         /// <summary>The screen centre of the row showing level <paramref name="number"/>.</summary>
         public Vector2 RowCentre(int number)
         {
-            var view = Screen.list.GetAllView().Select(v => v.Node.GetComponent<LevelRowView>()!).First(v => v.Entry?.Number == number);
+            var view = Screen.list!.GetAllView().Select(v => v.Node.GetComponent<LevelRowView>()!).First(v => v.Entry?.Number == number);
             return view.face!.RectTransform!.WorldRect.Center;
         }
 
@@ -143,7 +143,7 @@ public sealed class LevelSelectTests : IDisposable
         prefs.Store.SetString(LevelProgress.WonLevelsKey, "1,2");
         using var menu = new Menu(prefs);
         var list = menu.Screen.list;
-        var before = list.Position;
+        var before = list!.Position;
         var row = menu.RowCentre(3);
         menu.Pointer(row, true);
         for (var i = 1; i <= 8; i++)
@@ -168,13 +168,13 @@ public sealed class LevelSelectTests : IDisposable
     {
         using var menu = new Menu(prefs);
         var screen = menu.Screen;
-        Assert.Equal(0, screen.worlds.CurrentCentralIndex);
+        Assert.Equal(0, screen.worlds!.CurrentCentralIndex);
 
         // Choosing Dunes puts its header at the top of the list.
         screen.worlds.SetPosition(screen.cards[1]);
         menu.World.StepFrames(2);
         Assert.Equal("Dunes", screen.headers[1].Title);
-        var dunes = screen.list.Items.First(i => ReferenceEquals(i.data, screen.headers[1]));
+        var dunes = screen.list!.Items.First(i => ReferenceEquals(i.data, screen.headers[1]));
         Assert.Equal(dunes.LocalPos, screen.list.Position, 1);
 
         // Wheeled back to the top, the chooser follows to Meadow; wheeled to the end, to the last world.

@@ -103,6 +103,6 @@ public sealed class SettingsTabsTests : IDisposable
         game.StepFrames(2);
         var stick = Assert.IsType<VariableJoystick>(Joystick.instance);
         Assert.Equal(JoystickType.Fixed, stick.joystickType);
-        Assert.True(stick.background.Node.ActiveSelf);
+        Assert.True(stick.background!.Node.ActiveSelf);
     }
 }

@@ -47,7 +47,7 @@ public static class LevelSelectBuilder
             card.CornerRadius = 40f;
             var rect = card.RectTransform!;
             var button = card.Node.AddComponent<SimpleButton>();
-            button.onClick.AddListener(() => screen.worlds.ScrollToItem(rect));
+            button.onClick.AddListener(() => screen.worlds!.ScrollToItem(rect));
             UIBuilder.CreateText(card.Node, "Name", header.Title.ToUpperInvariant(), 50f, Color.White, Centre, new Vector2(0, 22), new Vector2(440, 70), bold: true);
             UIBuilder.CreateText(card.Node, "Levels", header.Detail, 34f, Color.White, Centre, new Vector2(0, -40), new Vector2(440, 50));
             screen.headers.Add(header);

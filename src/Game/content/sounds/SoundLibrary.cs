@@ -1,8 +1,10 @@
 using Hexstomp.Engine.Audio;
 
 /// <summary>
-/// The game's sounds, synthesised in code at 44.1 kHz the first time each is asked for and kept
-/// from then on. Names are those of the sound manager's fields ("stompSound", "background", …).
+/// The game's sounds, synthesised in code at 44.1 kHz and kept from then on. Each is made on a
+/// worker thread from the first time it is asked for (or from <see cref="Prepare"/>, at start-up),
+/// so making them is off the start-up path; whatever first plays a sound still being made waits
+/// for it. Names are those of the sound manager's fields ("stompSound", "background", …).
 /// </summary>
 public static partial class SoundLibrary
 {
@@ -33,7 +35,7 @@ public static partial class SoundLibrary
     /// <summary>Every sound's name, in the sound manager's order.</summary>
     public static IReadOnlyList<string> Names => AllNames;
 
-    /// <summary>The clip named <paramref name="name"/>, made on first use.</summary>
+    /// <summary>The clip named <paramref name="name"/>; its samples may still be being made (see <see cref="AudioClip.IsReady"/>).</summary>
     /// <exception cref="KeyNotFoundException">No sound has that name.</exception>
     public static AudioClip Get(string name)
     {
@@ -44,9 +46,19 @@ public static partial class SoundLibrary
                 return clip;
             }
 
-            clip = new AudioClip(name, Generate(name), SampleRate);
+            var build = FindBuild(name);
+            clip = new AudioClip(name, Task.Run(build), SampleRate);
             Cache.Add(name, clip);
             return clip;
+        }
+    }
+
+    /// <summary>Starts making every sound that is not made yet, the long tune first, each on a worker thread.</summary>
+    public static void Prepare()
+    {
+        foreach (var name in AllNames)
+        {
+            Get(name);
         }
     }
 
@@ -97,13 +109,15 @@ public static partial class SoundLibrary
     }
 
     /// <summary>Synthesises the samples of a sound afresh (no cache).</summary>
-    public static float[] Generate(string name)
+    public static float[] Generate(string name) => FindBuild(name)();
+
+    private static Func<float[]> FindBuild(string name)
     {
         foreach (var (entry, build) in Table)
         {
             if (string.Equals(entry, name, StringComparison.Ordinal))
             {
-                return build();
+                return build;
             }
         }
 

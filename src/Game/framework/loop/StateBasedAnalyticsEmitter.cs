@@ -6,7 +6,7 @@ namespace Tamarisk.Template;
 /// <summary>Reports level started on every move to playing, and level achieved when a level was won.</summary>
 public class StateBasedAnalyticsEmitter : Component
 {
-    public StateGameController gameController = null!;
+    public StateGameController? gameController;
 
     /// <summary>Call after editing the settings: an empty controller is taken from this node.</summary>
     public void OnValidate()
@@ -19,14 +19,14 @@ public class StateBasedAnalyticsEmitter : Component
 
     protected override void OnCreate()
     {
-        gameController.StateChanged += ReportStarted;
+        gameController!.StateChanged += ReportStarted;
         gameController.StateChanged += ReportAchieved;
     }
 
     /// <summary>Also on a resume, which moves the state back to playing.</summary>
     private void ReportStarted()
     {
-        if (gameController.CurrentState == StateGameController.State.Playing && AnalyticsManager.Instance.IsAlive())
+        if (gameController!.CurrentState == StateGameController.State.Playing && AnalyticsManager.Instance.IsAlive())
         {
             LevelStartedEvent.LevelStarted(AnalyticsManager.Instance, LevelIndex());
         }
@@ -34,7 +34,7 @@ public class StateBasedAnalyticsEmitter : Component
 
     private void ReportAchieved()
     {
-        if (gameController.CurrentState == StateGameController.State.GameEnded
+        if (gameController!.CurrentState == StateGameController.State.GameEnded
             && gameController.CurrentSession!.LevelController.IsVictory()
             && AnalyticsManager.Instance.IsAlive())
         {
@@ -44,5 +44,5 @@ public class StateBasedAnalyticsEmitter : Component
 
     /// <summary>Position of the session's level in the controller's storage, from 0.</summary>
     private int LevelIndex() =>
-        gameController.LevelStorage?.GetLevelIndex(gameController.CurrentSession!.LevelAsset) ?? -1;
+        gameController!.LevelStorage?.GetLevelIndex(gameController.CurrentSession!.LevelAsset) ?? -1;
 }

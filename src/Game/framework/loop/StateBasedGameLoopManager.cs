@@ -8,9 +8,9 @@ namespace Tamarisk.Template;
 /// </summary>
 public class StateBasedGameLoopManager : Component
 {
-    public StateGameController gameController = null!;
+    public StateGameController? gameController;
 
-    public StateUIController stateUI = null!;
+    public StateUIController? stateUI;
 
     /// <summary>Call after editing the settings: an empty controller is taken from this node.</summary>
     public void OnValidate()
@@ -23,21 +23,21 @@ public class StateBasedGameLoopManager : Component
 
     protected override void OnCreate()
     {
-        gameController.StateChanged += () => stateUI.SetState(gameController.CurrentState);
+        gameController!.StateChanged += () => stateUI!.SetState(gameController.CurrentState);
 
         // On every change, not only at the end: replay is always offered, next only after a win.
         gameController.StateChanged += () =>
-            stateUI.GameOverUI.SetButtonGroup(true, gameController.CurrentSession?.LevelController.IsVictory() ?? false);
-        stateUI.GameOverUI.Replay += ReplayLevel;
+            stateUI!.GameOverUI.SetButtonGroup(true, gameController.CurrentSession?.LevelController.IsVictory() ?? false);
+        stateUI!.GameOverUI.Replay += ReplayLevel;
         stateUI.GameOverUI.Next += gameController.StartNextLevel;
     }
 
-    protected override void Start() => gameController.StartNextLevel();
+    protected override void Start() => gameController!.StartNextLevel();
 
     private void ReplayLevel()
     {
         // Replay is offered only once a level has ended, so a session exists then.
-        if (gameController.CurrentSession is { } session)
+        if (gameController!.CurrentSession is { } session)
         {
             gameController.StartLevel(session.LevelAsset);
         }

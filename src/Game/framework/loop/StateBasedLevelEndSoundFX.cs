@@ -6,9 +6,9 @@ namespace Tamarisk.Template;
 /// <summary>Plays the win or the lose sound when a level has ended.</summary>
 public class StateBasedLevelEndSoundFX : Component
 {
-    public AudioSource winSound = null!;
+    public AudioSource? winSound;
 
-    public AudioSource loseSound = null!;
+    public AudioSource? loseSound;
 
     /// <summary>Set in the scene; when empty, the controller on this node is used.</summary>
     internal StateGameController? _gameController;
@@ -34,11 +34,11 @@ public class StateBasedLevelEndSoundFX : Component
 
         if (gameController.CurrentSession!.LevelController.IsVictory())
         {
-            winSound.Play();
+            winSound!.Play();
         }
         else
         {
-            loseSound.Play();
+            loseSound!.Play();
         }
     }
 }

@@ -6,9 +6,9 @@ namespace Tamarisk.Template;
 /// <summary>Plays the win particles when a level has been won.</summary>
 public class StateBasedWinParticleController : Component
 {
-    public ParticleSystem winParticle = null!;
+    public ParticleSystem? winParticle;
 
-    public StateGameController gameController = null!;
+    public StateGameController? gameController;
 
     /// <summary>Call after editing the settings: an empty controller is taken from this node.</summary>
     public void OnValidate()
@@ -19,14 +19,14 @@ public class StateBasedWinParticleController : Component
         }
     }
 
-    protected override void OnCreate() => gameController.StateChanged += OnStateChanged;
+    protected override void OnCreate() => gameController!.StateChanged += OnStateChanged;
 
     private void OnStateChanged()
     {
-        if (gameController.CurrentState == StateGameController.State.GameEnded
+        if (gameController!.CurrentState == StateGameController.State.GameEnded
             && gameController.CurrentSession!.LevelController.IsVictory())
         {
-            winParticle.Play();
+            winParticle!.Play();
         }
     }
 }

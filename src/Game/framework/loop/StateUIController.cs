@@ -6,13 +6,13 @@ namespace Tamarisk.Template;
 public class StateUIController : Component
 {
     /// <summary>The panel; its node also carries the panel's visibility controller. Set in the scene.</summary>
-    public GameOverUI gameOverUI = null!;
+    public GameOverUI? gameOverUI;
 
-    public GameOverUI GameOverUI => gameOverUI;
+    public GameOverUI GameOverUI => gameOverUI!;
 
     public void SetState(StateGameController.State state)
     {
-        var visibility = gameOverUI.GetComponent<IUIVisibilityController>();
+        var visibility = gameOverUI!.GetComponent<IUIVisibilityController>();
         if (visibility is null)
         {
             return;

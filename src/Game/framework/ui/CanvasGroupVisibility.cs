@@ -25,10 +25,10 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
     public SubscriptionEvent onEndHide = new();
 
     /// <summary>The panel; on while it is at all visible. Set in the scene.</summary>
-    public RectTransform _Container = null!;
+    public RectTransform? _Container;
 
     /// <summary>Supplies the panel's alpha and interactable flag. Set in the scene.</summary>
-    public CanvasGroup _CanvasGroup = null!;
+    public CanvasGroup? _CanvasGroup;
 
     /// <summary>Seconds of a full fade from 0 to 1 or back, in scaled time.</summary>
     public float _AnimationTime = 0.5f;
@@ -53,16 +53,16 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
 
     public void ShowImmediately()
     {
-        _CanvasGroup.Interactable = true;
+        _CanvasGroup!.Interactable = true;
         _CanvasGroup.Alpha = 1f;
-        _Container.Node.SetActive(true);
+        _Container!.Node.SetActive(true);
     }
 
     public void HideImmediately()
     {
-        _CanvasGroup.Interactable = false;
+        _CanvasGroup!.Interactable = false;
         _CanvasGroup.Alpha = 0f;
-        _Container.Node.SetActive(false);
+        _Container!.Node.SetActive(false);
     }
 
     public SubscriptionEvent GetOnStartShowEvent() => onStartShow;
@@ -76,8 +76,8 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
     protected override void OnCreate()
     {
         mTargetAlpha = _ShowByDefault ? 1f : 0f;
-        _CanvasGroup.Alpha = mTargetAlpha;
-        _Container.Node.SetActive(_CanvasGroup.Alpha > 0f);
+        _CanvasGroup!.Alpha = mTargetAlpha;
+        _Container!.Node.SetActive(_CanvasGroup.Alpha > 0f);
     }
 
     private void StartFade()
@@ -107,17 +107,17 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
 
     private IEnumerator UpdateAlpha()
     {
-        if (mTargetAlpha == 1f && _CanvasGroup.Alpha == 0f)
+        if (mTargetAlpha == 1f && _CanvasGroup!.Alpha == 0f)
         {
             onStartShow.Invoke();
         }
 
-        if (mTargetAlpha == 0f && _CanvasGroup.Alpha == 1f)
+        if (mTargetAlpha == 0f && _CanvasGroup!.Alpha == 1f)
         {
             onStartHide.Invoke();
         }
 
-        while (_CanvasGroup.Alpha != mTargetAlpha)
+        while (_CanvasGroup!.Alpha != mTargetAlpha)
         {
             yield return null;
 
@@ -128,12 +128,12 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
 
             // The group clamps into [0, 1], so the last step lands exactly on the end.
             _CanvasGroup.Alpha = alpha + (direction * step);
-            _Container.Node.SetActive(_CanvasGroup.Alpha > 0f);
+            _Container!.Node.SetActive(_CanvasGroup.Alpha > 0f);
         }
 
         mAlphaUpdating = null;
         fadeStarting = false;
-        if (!_Container.Node.ActiveSelf)
+        if (!_Container!.Node.ActiveSelf)
         {
             onEndHide.Invoke();
         }

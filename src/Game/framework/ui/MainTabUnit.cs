@@ -19,15 +19,15 @@ public class MainTabUnit : Component
     /// <summary>Container scale while active.</summary>
     public Vector3 highlightScale = new(1.2f, 1.2f, 0f);
 
-    public Node imgContainer = null!;
+    public Node? imgContainer;
 
-    public Button button = null!;
+    public Button? button;
 
-    public Text title = null!;
+    public Text? title;
 
-    public Image activeIcon = null!;
+    public Image? activeIcon;
 
-    public Image inActiveIcon = null!;
+    public Image? inActiveIcon;
 
     /// <summary>A colour for the unit's owner.</summary>
     public Color color = Color.White;
@@ -37,7 +37,7 @@ public class MainTabUnit : Component
     public void ChangeStateImmediately(bool isActive)
     {
         SwitchIcons(isActive);
-        imgContainer.LocalScale = isActive ? highlightScale : normalScale;
+        imgContainer!.LocalScale = isActive ? highlightScale : normalScale;
     }
 
     /// <summary>Switches the icons now and scales the container to its new size over <paramref name="runTime"/> seconds.</summary>
@@ -54,14 +54,14 @@ public class MainTabUnit : Component
 
     private void SwitchIcons(bool isActive)
     {
-        activeIcon.Node.SetActive(isActive);
-        inActiveIcon.Node.SetActive(!isActive);
+        activeIcon!.Node.SetActive(isActive);
+        inActiveIcon!.Node.SetActive(!isActive);
     }
 
     private IEnumerator Scale(bool isActive, float runTime)
     {
         SwitchIcons(isActive);
-        var from = imgContainer.LocalScale;
+        var from = imgContainer!.LocalScale;
         var to = isActive ? highlightScale : normalScale;
         var f = 0f;
         while (true)

@@ -38,7 +38,7 @@ public class RectTransformTween : Component, IUIVisibilityController
     public bool showByDefault;
 
     /// <summary>The panel whose anchored position moves. Set in the scene.</summary>
-    public RectTransform container = null!;
+    public RectTransform? container;
 
     private RoutineHandle? animationCr;
 
@@ -139,5 +139,5 @@ public class RectTransformTween : Component, IUIVisibilityController
         }
     }
 
-    private void Place() => container.AnchoredPosition = Vector2.Lerp(Vector2.Zero, hidePosition, Math.Clamp(normalizedTime, 0f, 1f));
+    private void Place() => container!.AnchoredPosition = Vector2.Lerp(Vector2.Zero, hidePosition, Math.Clamp(normalizedTime, 0f, 1f));
 }

@@ -13,7 +13,7 @@ public sealed class PointerHand : ScriptedHand
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(step);
         var stick = Joystick.instance!;
-        var centre = RectTransformUtility.WorldToScreenPoint(null, stick.background.Position);
+        var centre = RectTransformUtility.WorldToScreenPoint(null, stick.background!.Position);
         var scale = stick.background.Node.GetComponentInParent<Canvas>()!.ScaleFactor;
         var radius = stick.background.Rect.Size.X * 0.5f * scale;
         if (!held)
@@ -44,7 +44,7 @@ public sealed class PointerHand : ScriptedHand
         }
 
         var stick = Joystick.instance;
-        var at = stick.IsAlive() ? RectTransformUtility.WorldToScreenPoint(null, stick.background.Position) : world.Input.PointerPosition;
+        var at = stick.IsAlive() ? RectTransformUtility.WorldToScreenPoint(null, stick.background!.Position) : world.Input.PointerPosition;
         world.Input.SetPointer(at, false);
         held = false;
         dragging = false;

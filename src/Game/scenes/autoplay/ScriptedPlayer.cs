@@ -293,8 +293,7 @@ public sealed class ScriptedPlayer
             to.Y = 0f;
             var scale = player.Node.LocalScale.Z;
             var along = to.Length() / scale;
-            var band = stick.jumpingRate - stick.movingRate;
-            var m = stick.movingRate + ((along - 1f) / player.maxPointerRange.Value * band);
+            var m = AimReach.PushFor(along, stick.movingRate, stick.jumpingRate - stick.movingRate, player.maxPointerRange.Value);
             m = Math.Clamp(m, stick.movingRate + 0.02f, stick.jumpingRate - 0.001f);
             Hold(Stick(to, m));
 

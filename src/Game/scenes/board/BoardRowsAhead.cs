@@ -8,11 +8,11 @@ public sealed class BoardRowsAhead : Component
 {
     private readonly List<Node> below = [];
 
-    public BoardGame board = null!;
+    public BoardGame? board;
 
-    public Node player = null!;
+    public Node? player;
 
-    public Node guide = null!;
+    public Node? guide;
 
     /// <summary>Rows kept built above the higher of the player and the guide.</summary>
     public int rowsAhead = 12;
@@ -28,7 +28,7 @@ public sealed class BoardRowsAhead : Component
         }
 
         var top = (int)MathF.Max(player.Position.Y, guide.Position.Y);
-        if (top + rowsAhead >= board.posY)
+        if (top + rowsAhead >= board!.posY)
         {
             board.InitBoardGame();
         }
@@ -42,7 +42,7 @@ public sealed class BoardRowsAhead : Component
 
     private void RemoveBelow(int lowest)
     {
-        while (board.cells.Count > 0 && RowOf(board.cells[0]) < lowest)
+        while (board!.cells.Count > 0 && RowOf(board.cells[0]) < lowest)
         {
             board.cells.RemoveAt(0);
         }

@@ -18,14 +18,14 @@ public sealed class BoardSession : Component
     private int shownRow = -1;
     private int best;
 
-    public BoardCameraFollow camera = null!;
+    public BoardCameraFollow? camera;
 
     /// <summary>Full-screen red shown for a moment after a death.</summary>
-    public Image flash = null!;
+    public Image? flash;
 
-    public Text rowText = null!;
+    public Text? rowText;
 
-    public Text messageText = null!;
+    public Text? messageText;
 
     /// <summary>Cells per row.</summary>
     public int length = 7;
@@ -65,7 +65,7 @@ public sealed class BoardSession : Component
         if (flashLeft > 0f)
         {
             flashLeft -= Time.DeltaTime;
-            flash.Color = FlashColour.WithAlpha(0.55f * MathF.Max(flashLeft, 0f) / flashSeconds);
+            flash!.Color = FlashColour.WithAlpha(0.55f * MathF.Max(flashLeft, 0f) / flashSeconds);
         }
 
         if (restartIn >= 0f)
@@ -87,7 +87,7 @@ public sealed class BoardSession : Component
             {
                 shownRow = row;
                 best = Math.Max(best, row);
-                rowText.Value = string.Create(CultureInfo.InvariantCulture, $"Row {row}   Best {best}");
+                rowText!.Value = string.Create(CultureInfo.InvariantCulture, $"Row {row}   Best {best}");
             }
         }
     }
@@ -115,11 +115,11 @@ public sealed class BoardSession : Component
         ahead.player = player.Node;
         ahead.guide = Guide.Node;
 
-        camera.player = player.Node;
+        camera!.player = player.Node;
         camera.column = (length - 1) / 2f;
         camera.Snap();
         shownRow = -1;
-        messageText.Value = "Follow the arrows. Stay off the striped edges.";
+        messageText!.Value = "Follow the arrows. Stay off the striped edges.";
         Boards++;
     }
 
@@ -135,7 +135,7 @@ public sealed class BoardSession : Component
         flashLeft = flashSeconds;
         player!.Enabled = false;
         Guide!.Enabled = false;
-        messageText.Value = "Fell on a deadly cell!";
+        messageText!.Value = "Fell on a deadly cell!";
     }
 
     private void EndBoard()

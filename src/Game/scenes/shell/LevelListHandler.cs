@@ -32,8 +32,8 @@ public sealed class LevelListHandler : RecycleListView.IHandler
         var entry = (LevelSelectEntry)data;
         var view = holder.Node.GetComponent<LevelRowView>()!;
         view.Entry = entry;
-        view.title.Value = entry.Title;
-        view.detail.Value = entry.Detail;
+        view.title!.Value = entry.Title;
+        view.detail!.Value = entry.Detail;
         if (entry.IsHeader)
         {
             holder.SizeDelta = new Vector2(0f, HeaderHeight);

@@ -5,9 +5,9 @@ using Hexstomp.Engine.UI;
 /// <summary>The parts of one level-list view, found once when it is made, and the entry it shows now.</summary>
 public sealed class LevelRowView : Component
 {
-    public Text title = null!;
+    public Text? title;
 
-    public Text detail = null!;
+    public Text? detail;
 
     public Text? number;
 

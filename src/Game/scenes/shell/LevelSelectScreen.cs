@@ -12,11 +12,11 @@ public sealed class LevelSelectScreen : Component
     public UIManager? ui;
 
     /// <summary>The screen's panel, shown instead of the main menu.</summary>
-    public Node panel = null!;
+    public Node? panel;
 
-    public RecycleListView list = null!;
+    public RecycleListView? list;
 
-    public CentralSnapScrollView worlds = null!;
+    public CentralSnapScrollView? worlds;
 
     /// <summary>The world chooser's cards, one per header, in the order of <see cref="headers"/>.</summary>
     public List<RectTransform> cards = [];
@@ -30,7 +30,7 @@ public sealed class LevelSelectScreen : Component
     private float lastPosition;
     private int restingFrames;
 
-    public bool IsOpen => panel.ActiveSelf;
+    public bool IsOpen => panel!.ActiveSelf;
 
     /// <summary>Starts the game of <paramref name="world"/>'s menu at <paramref name="level"/> (1 is the first).</summary>
     public static void StartLevel(World world, int level)
@@ -48,7 +48,7 @@ public sealed class LevelSelectScreen : Component
     public void Open()
     {
         ui?.mainMenuPanel?.SetActive(false);
-        panel.SetActive(true);
+        panel!.SetActive(true);
 
         // Opens on the group of the first level not yet won.
         var next = LevelProgress.FirstUnwon(Preferences.Of(World), LevelLibrary.Of(World).Levels.Count);
@@ -67,24 +67,24 @@ public sealed class LevelSelectScreen : Component
 
         if (group >= 0 && group < cards.Count)
         {
-            worlds.SetPosition(cards[group]);
-            list.SetPositionTO(headers[group]);
+            worlds!.SetPosition(cards[group]);
+            list!.SetPositionTO(headers[group]);
         }
     }
 
     public void Close()
     {
         Utilities.ButtonClickSound();
-        panel.SetActive(false);
+        panel!.SetActive(false);
         ui?.mainMenuPanel?.SetActive(true);
     }
 
-    protected override void Start() => worlds.IndexPositionChanged = ShowCentredWorld;
+    protected override void Start() => worlds!.IndexPositionChanged = ShowCentredWorld;
 
     /// <summary>Once the player has scrolled the list and let it rest, the chooser follows to the world in view.</summary>
     protected override void Update()
     {
-        if (followingList && !worlds.IsMoving)
+        if (followingList && !worlds!.IsMoving)
         {
             followingList = false;
         }
@@ -94,7 +94,7 @@ public sealed class LevelSelectScreen : Component
             return;
         }
 
-        var listRect = list.Node.GetComponent<RectTransform>()!;
+        var listRect = list!.Node.GetComponent<RectTransform>()!;
         if ((Input.PointerHeld || Input.ScrollDelta != 0f) && listRect.WorldRect.Contains(Input.PointerPosition))
         {
             userScrolled = true;
@@ -112,7 +112,7 @@ public sealed class LevelSelectScreen : Component
             restingFrames++;
         }
 
-        if (!userScrolled || restingFrames < 2 || Input.PointerHeld || list.EndDragVelocity != 0f || list.IsAutoScrolling || worlds.IsMoving)
+        if (!userScrolled || restingFrames < 2 || Input.PointerHeld || list.EndDragVelocity != 0f || list.IsAutoScrolling || worlds!.IsMoving)
         {
             return;
         }
@@ -129,7 +129,7 @@ public sealed class LevelSelectScreen : Component
     /// <summary>The world of the entry at the top of the list, or the last world once the list is at its end.</summary>
     private int WorldInView()
     {
-        var items = list.Items;
+        var items = list!.Items;
         if (items.Count == 0)
         {
             return -1;
@@ -152,10 +152,10 @@ public sealed class LevelSelectScreen : Component
     private void ShowCentredWorld()
     {
         // While the chooser follows the list, the list stays where the player left it.
-        var index = worlds.CurrentCentralIndex;
+        var index = worlds!.CurrentCentralIndex;
         if (!followingList && index >= 0 && index < headers.Count && IsOpen)
         {
-            list.SetPositionTO(headers[index]);
+            list!.SetPositionTO(headers[index]);
         }
     }
 }

@@ -35,12 +35,12 @@ public sealed class DemoListHandler : RecycleListView.IHandler
         holder.SizeDelta = new Vector2(0f, item.Height);
         var view = holder.Node.GetComponent<DemoRowView>()!;
         view.Item = item;
-        view.label.Value = item.Label;
-        view.detail.Value = item.Detail;
-        view.swatch.Color = item.Color;
+        view.label!.Value = item.Label;
+        view.detail!.Value = item.Detail;
+        view.swatch!.Color = item.Color;
         if (!item.IsHeader)
         {
-            view.face.Color = item.On ? OnFace : RowFace;
+            view.face!.Color = item.On ? OnFace : RowFace;
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class DemoListHandler : RecycleListView.IHandler
         ArgumentNullException.ThrowIfNull(view);
         if (view.Item is { IsHeader: false } item)
         {
-            view.face.Color = item.On ? OnFace : RowFace;
+            view.face!.Color = item.On ? OnFace : RowFace;
         }
     }
 

@@ -5,13 +5,13 @@ using Hexstomp.Engine.UI;
 /// <summary>The parts of one demo list view, found once when the view is made, and the item it shows now.</summary>
 public sealed class DemoRowView : Component
 {
-    public Text label = null!;
+    public Text? label;
 
-    public Text detail = null!;
+    public Text? detail;
 
-    public Image swatch = null!;
+    public Image? swatch;
 
-    public Image face = null!;
+    public Image? face;
 
     public SimpleButton? button;
 

@@ -10,7 +10,7 @@ public sealed class SwipePager : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Sideways travel, in screen pixels, that counts as a swipe.</summary>
     public float minimumTravel = 60f;
 
-    public WidgetsDemo demo = null!;
+    public WidgetsDemo? demo;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -29,6 +29,6 @@ public sealed class SwipePager : Component, IBeginDragHandler, IDragHandler, IEn
             return;
         }
 
-        demo.ChangeTab(demo.tabbar.CurrentIndex + (travel.X < 0f ? 1 : -1));
+        demo!.ChangeTab(demo.tabbar!.CurrentIndex + (travel.X < 0f ? 1 : -1));
     }
 }

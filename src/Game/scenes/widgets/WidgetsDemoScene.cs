@@ -102,7 +102,7 @@ public static class WidgetsDemoScene
             card.CornerRadius = 36f;
             var rect = card.RectTransform!;
             var button = card.Node.AddComponent<SimpleButton>();
-            button.onClick.AddListener(() => demo.carousel.ScrollToItem(rect));
+            button.onClick.AddListener(() => demo!.carousel!.ScrollToItem(rect));
             UIBuilder.CreateText(card.Node, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 84f, Color.White, Centre, new Vector2(0, 26), new Vector2(180, 110), bold: true);
             UIBuilder.CreateText(card.Node, "Name", Worlds[i], 38f, Color.White, Centre, new Vector2(0, -60), new Vector2(360, 60));
             demo.carouselNames.Add(Worlds[i]);

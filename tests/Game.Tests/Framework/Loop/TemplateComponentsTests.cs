@@ -39,7 +39,7 @@ public sealed class TemplateComponentsTests
         Assert.Equal(1f, f.PanelAlpha);
 
         // Next goes on to the following level and hides the panel again.
-        f.GameOver.nextButton.onClick.Invoke();
+        f.GameOver.nextButton!.onClick.Invoke();
         Assert.Equal(1, f.CurrentIndex);
         Assert.Equal(StateGameController.State.Playing, f.Controller.CurrentState);
         f.Step(40);
@@ -62,7 +62,7 @@ public sealed class TemplateComponentsTests
 
         // Replay gives the same level a fresh copy.
         var lost = f.Current;
-        f.GameOver.replayButton.onClick.Invoke();
+        f.GameOver.replayButton!.onClick.Invoke();
         Assert.Equal(0, f.CurrentIndex);
         Assert.NotSame(lost, f.Current);
         Assert.Equal(["started 0", "started 0"], f.Reports);
@@ -74,7 +74,7 @@ public sealed class TemplateComponentsTests
         using var f = new TemplateFixture();
         f.Step();
         f.Finish(won: true);
-        f.GameOver.replayButton.onClick.Invoke();
+        f.GameOver.replayButton!.onClick.Invoke();
         Assert.Equal(0, f.CurrentIndex);
 
         // While the replay runs the next button follows the new session's answer.
@@ -84,7 +84,7 @@ public sealed class TemplateComponentsTests
         f.Controller.Resume();
 
         f.Finish(won: true);
-        f.GameOver.nextButton.onClick.Invoke();
+        f.GameOver.nextButton!.onClick.Invoke();
         Assert.Equal(1, f.CurrentIndex);
     }
 
@@ -116,7 +116,7 @@ public sealed class TemplateComponentsTests
         Assert.Equal((true, true), f.Buttons);
 
         // Replay before any level has nothing to replay.
-        f.GameOver.replayButton.onClick.Invoke();
+        f.GameOver.replayButton!.onClick.Invoke();
         Assert.Null(f.Controller.CurrentSession);
     }
 
@@ -147,7 +147,7 @@ public sealed class TemplateComponentsTests
     {
         using var f = new TemplateFixture();
         f.GameOver.SetTitle("Level cleared");
-        Assert.Equal("Level cleared", f.GameOver.title.Value);
+        Assert.Equal("Level cleared", f.GameOver.title!.Value);
         f.GameOver.SetButtonGroup(false, true);
         Assert.Equal((false, true), f.Buttons);
     }

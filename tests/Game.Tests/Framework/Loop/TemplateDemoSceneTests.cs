@@ -54,9 +54,9 @@ public sealed class TemplateDemoSceneTests : IDisposable
         Assert.Equal(StateGameController.State.GameEnded, Controller.CurrentState);
         Assert.True(Level.IsVictory());
         var gameOver = World.FindFirst<GameOverUI>()!;
-        Assert.Equal("Level cleared!", gameOver.title.Value);
-        Assert.True(gameOver.nextButton.Node.ActiveInHierarchy);
-        Assert.Equal(1f, gameOver.GetComponent<CanvasGroupVisibility>()!._CanvasGroup.Alpha);
+        Assert.Equal("Level cleared!", gameOver.title!.Value);
+        Assert.True(gameOver.nextButton!.Node.ActiveInHierarchy);
+        Assert.Equal(1f, gameOver.GetComponent<CanvasGroupVisibility>()!._CanvasGroup!.Alpha);
         Assert.True(World.FindNode("Confetti")!.GetComponent<ParticleSystem>()!.AliveCount > 0);
         Assert.Contains(Plays(), p => p == SoundLibrary.Win.Name);
         Assert.Equal(0, Preferences.Of(World).GetInt("PLAYER_ACHIEVED_LEVEL", -9));
@@ -88,9 +88,9 @@ public sealed class TemplateDemoSceneTests : IDisposable
         Assert.Equal(StateGameController.State.GameEnded, Controller.CurrentState);
         Assert.False(first.IsVictory());
         var gameOver = World.FindFirst<GameOverUI>()!;
-        Assert.Equal("Time's up!", gameOver.title.Value);
-        Assert.False(gameOver.nextButton.Node.ActiveSelf);
-        Assert.Equal(0f, gameOver.replayButton.GetComponent<RectTransform>()!.AnchoredPosition.X);
+        Assert.Equal("Time's up!", gameOver.title!.Value);
+        Assert.False(gameOver.nextButton!.Node.ActiveSelf);
+        Assert.Equal(0f, gameOver.replayButton!.GetComponent<RectTransform>()!.AnchoredPosition.X);
         Assert.Contains(Plays(), p => p == SoundLibrary.Lose.Name);
         Assert.False(World.FindNode("Confetti")!.GetComponent<ParticleSystem>()!.IsPlaying);
 

@@ -108,11 +108,11 @@ internal sealed class TemplateFixture : IDisposable
         return device.Plays.Select(p => p.ClipName).ToList();
     }
 
-    public bool PanelVisible => Fader._Container.Node.ActiveSelf;
+    public bool PanelVisible => Fader._Container!.Node.ActiveSelf;
 
-    public float PanelAlpha => Fader._CanvasGroup.Alpha;
+    public float PanelAlpha => Fader._CanvasGroup!.Alpha;
 
-    public (bool Replay, bool Next) Buttons => (GameOver.replayButton.Node.ActiveSelf, GameOver.nextButton.Node.ActiveSelf);
+    public (bool Replay, bool Next) Buttons => (GameOver.replayButton!.Node.ActiveSelf, GameOver.nextButton!.Node.ActiveSelf);
 
     public void Step(int frames = 1) => World.StepFrames(frames);
 

@@ -9,8 +9,8 @@ public sealed class CanvasGroupVisibilityTests
     {
         using var f = new VisibilityFixture();
         var fader = f.Fader(showByDefault);
-        Assert.Equal(alpha, fader._CanvasGroup.Alpha);
-        Assert.Equal(on, fader._Container.Node.ActiveSelf);
+        Assert.Equal(alpha, fader._CanvasGroup!.Alpha);
+        Assert.Equal(on, fader._Container!.Node.ActiveSelf);
         Assert.True(fader.Node.ActiveSelf);
         Assert.Empty(f.Events);
     }
@@ -22,10 +22,10 @@ public sealed class CanvasGroupVisibilityTests
         var fader = f.Fader(animationTime: 0.5f);
         fader.Show();
         Assert.Equal(["startShow"], f.Events);
-        Assert.False(fader._Container.Node.ActiveSelf);
+        Assert.False(fader._Container!.Node.ActiveSelf);
 
         f.Step(4); // 0.25 s
-        Assert.Equal(0.5f, fader._CanvasGroup.Alpha, 4);
+        Assert.Equal(0.5f, fader._CanvasGroup!.Alpha, 4);
         Assert.True(fader._Container.Node.ActiveSelf);
         f.Step(3);
         Assert.Equal(["startShow"], f.Events);
@@ -48,8 +48,8 @@ public sealed class CanvasGroupVisibilityTests
         fader.Hide();
         f.Step(8);
         Assert.Equal(["endShow", "startHide", "endHide"], f.Events);
-        Assert.Equal(0f, fader._CanvasGroup.Alpha);
-        Assert.False(fader._Container.Node.ActiveSelf);
+        Assert.Equal(0f, fader._CanvasGroup!.Alpha);
+        Assert.False(fader._Container!.Node.ActiveSelf);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class CanvasGroupVisibilityTests
 
         // One fade only: still linear over the half second, one start and one end.
         f.Step(4); // 0.25 s
-        Assert.Equal(0.5f, fader._CanvasGroup.Alpha, 4);
+        Assert.Equal(0.5f, fader._CanvasGroup!.Alpha, 4);
         f.Step(4);
         Assert.Equal(1f, fader._CanvasGroup.Alpha);
         Assert.Equal(["startShow", "endShow"], f.Events);
@@ -78,8 +78,8 @@ public sealed class CanvasGroupVisibilityTests
         fader.Hide();
         Assert.Equal(["startShow"], f.Events);
         f.Step(2);
-        Assert.Equal(0.125f, fader._CanvasGroup.Alpha, 4);
-        Assert.True(fader._Container.Node.ActiveSelf);
+        Assert.Equal(0.125f, fader._CanvasGroup!.Alpha, 4);
+        Assert.True(fader._Container!.Node.ActiveSelf);
         f.Step(1);
         Assert.Equal(0f, fader._CanvasGroup.Alpha);
         Assert.False(fader._Container.Node.ActiveSelf);
@@ -94,7 +94,7 @@ public sealed class CanvasGroupVisibilityTests
         f.World.Time.TimeScale = 0f;
         fader.Show();
         f.Step(30);
-        Assert.Equal(0f, fader._CanvasGroup.Alpha);
+        Assert.Equal(0f, fader._CanvasGroup!.Alpha);
         Assert.Equal(["startShow"], f.Events);
 
         f.World.Time.TimeScale = 1f;
@@ -107,9 +107,9 @@ public sealed class CanvasGroupVisibilityTests
     {
         using var f = new VisibilityFixture();
         var fader = f.Fader();
-        var group = fader._CanvasGroup;
+        var group = fader._CanvasGroup!;
         fader.ShowImmediately();
-        Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, fader._Container.Node.ActiveSelf));
+        Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, fader._Container!.Node.ActiveSelf));
         fader.HideImmediately();
         Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, fader._Container.Node.ActiveSelf));
 
@@ -127,7 +127,7 @@ public sealed class CanvasGroupVisibilityTests
         var fader = f.Fader(animationTime: 0f);
         fader.Show();
         f.Step();
-        Assert.Equal(1f, fader._CanvasGroup.Alpha);
+        Assert.Equal(1f, fader._CanvasGroup!.Alpha);
         Assert.Equal(["startShow", "endShow"], f.Events);
     }
 
@@ -143,7 +143,7 @@ public sealed class CanvasGroupVisibilityTests
 
         fader.Show();
         f.Step(8);
-        Assert.Equal(1f, fader._CanvasGroup.Alpha);
+        Assert.Equal(1f, fader._CanvasGroup!.Alpha);
         Assert.Equal(["startShow", "endShow"], f.Events);
     }
 }

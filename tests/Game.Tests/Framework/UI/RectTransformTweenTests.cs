@@ -13,7 +13,7 @@ public sealed class RectTransformTweenTests
     {
         using var f = new VisibilityFixture();
         var slider = f.Slider(Down, showByDefault);
-        Assert.Equal(new Vector2(0, y), slider.container.AnchoredPosition);
+        Assert.Equal(new Vector2(0, y), slider.container!.AnchoredPosition);
         Assert.Empty(f.Events);
     }
 
@@ -31,7 +31,7 @@ public sealed class RectTransformTweenTests
         {
             f.World.Step(0.01f);
             frames++;
-            var y = slider.container.AnchoredPosition.Y;
+            var y = slider.container!.AnchoredPosition.Y;
             Assert.True(y < last || y == -800f);
             if (frames == 15)
             {
@@ -42,7 +42,7 @@ public sealed class RectTransformTweenTests
         }
 
         Assert.InRange(frames, 30, 31);
-        Assert.Equal(Down, slider.container.AnchoredPosition);
+        Assert.Equal(Down, slider.container!.AnchoredPosition);
         Assert.Equal(["startHide", "endHide"], f.Events);
         Assert.True(slider.container.Node.ActiveSelf);
     }
@@ -56,7 +56,7 @@ public sealed class RectTransformTweenTests
         Assert.Equal(["startHide"], f.Events);
         f.Step();
         Assert.Equal(["startHide", "endShow"], f.Events);
-        Assert.Equal(Vector2.Zero, slider.container.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, slider.container!.AnchoredPosition);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class RectTransformTweenTests
         slider.Hide();
         f.Step();
         Assert.Equal(["startShow", "endHide"], f.Events);
-        Assert.Equal(Down, slider.container.AnchoredPosition);
+        Assert.Equal(Down, slider.container!.AnchoredPosition);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class RectTransformTweenTests
         var slider = f.Slider(Down, duration: 0.5f);
         slider.Hide();
         f.Step(4); // halfway
-        Assert.Equal(new Vector2(0, -400), slider.container.AnchoredPosition);
+        Assert.Equal(new Vector2(0, -400), slider.container!.AnchoredPosition);
         slider.Show();
         f.Step(3);
         Assert.Equal(new Vector2(0, -100), slider.container.AnchoredPosition);
@@ -95,7 +95,7 @@ public sealed class RectTransformTweenTests
         slider.Hide();
         f.Step(2);
         slider.ShowImmediately();
-        Assert.Equal(Vector2.Zero, slider.container.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, slider.container!.AnchoredPosition);
         f.Step(10);
         Assert.Equal(Vector2.Zero, slider.container.AnchoredPosition);
         Assert.Equal(["startHide"], f.Events);
@@ -109,7 +109,7 @@ public sealed class RectTransformTweenTests
         f.World.Time.TimeScale = 0f;
         slider.Hide();
         f.Step(20);
-        Assert.Equal(Vector2.Zero, slider.container.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, slider.container!.AnchoredPosition);
         Assert.Equal(["startHide"], f.Events);
         f.World.Time.TimeScale = 1f;
         f.Step(8);
@@ -138,7 +138,7 @@ public sealed class RectTransformTweenTests
         f.Step(12);
 
         // Only the replacing slide runs: it rests at the shown end and ends once.
-        Assert.Equal(Vector2.Zero, slider.container.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, slider.container!.AnchoredPosition);
         Assert.Equal(["startHide", "startHide", "endShow"], f.Events);
     }
 }

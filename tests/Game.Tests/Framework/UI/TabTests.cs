@@ -193,10 +193,10 @@ public sealed class TabTests
     {
         using var f = new WidgetFixture();
         var unit = Unit(f);
-        Assert.Equal(new Vector3(1f, 1f, 0f), unit.imgContainer.LocalScale);
+        Assert.Equal(new Vector3(1f, 1f, 0f), unit.imgContainer!.LocalScale);
         unit.ChangeState(true, 0.25f);
-        Assert.True(unit.activeIcon.Node.ActiveSelf);
-        Assert.False(unit.inActiveIcon.Node.ActiveSelf);
+        Assert.True(unit.activeIcon!.Node.ActiveSelf);
+        Assert.False(unit.inActiveIcon!.Node.ActiveSelf);
 
         f.Step(7); // 0.1167 s of 0.25
         Assert.Equal(1f + (0.2f * 7f / 15f), unit.imgContainer.LocalScale.X, 3);
@@ -215,7 +215,7 @@ public sealed class TabTests
         var unit = Unit(f, visible: false);
         unit.ChangeState(true, 0.25f);
         f.Step(30);
-        Assert.Equal(new Vector3(1f, 1f, 0f), unit.imgContainer.LocalScale);
-        Assert.False(unit.activeIcon.Node.ActiveSelf);
+        Assert.Equal(new Vector3(1f, 1f, 0f), unit.imgContainer!.LocalScale);
+        Assert.False(unit.activeIcon!.Node.ActiveSelf);
     }
 }
