@@ -25,6 +25,7 @@ internal sealed class EditorWorld : IDisposable
     {
         Store = new UserLevels(Path.Combine(folder, "levels"), LevelLibrary.ShippedFolder);
         Editor = LevelEditor.StartSession(World, new LevelEditor(document ?? Small(), Store));
+        World.Services.Set<LevelProofRunner>(new InPlaceLevelProofRunner());
         World.Input.SetScreenSize(new Vector2(540f, 960f));
         World.RegisterScene(EditorScene.Name, EditorScene.Build);
         World.LoadSceneNow(EditorScene.Name);
