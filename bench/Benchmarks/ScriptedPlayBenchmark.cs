@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hexstomp.App;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 

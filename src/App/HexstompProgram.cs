@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Desktop;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
@@ -112,7 +113,7 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
-                QuitOnEscape = !GameScenes.HandlesEscape(scene),
+                QuitOnEscape = !GameScenes.HandlesEscape(scene) && !BotScenes.HandlesEscape(scene),
                 PrintStatistics = options.Stats,
                 Recorder = replay?.Recorder,
                 Playback = replay?.Playback,

@@ -2,6 +2,8 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// Plays the hex game's core loop by itself, as a finger on the stick would: a short walk, then an
 /// aim at a tile ahead and to the left, held, then the release that jumps onto it. The stick's
