@@ -18,7 +18,7 @@ internal static class AnimationBenchmark
         using var world = new World();
         var animators = new List<Animator>();
         var player = CharacterModels.Player(world).Animator!;
-        player.SetFloat("Moving", 1f);
+        player.SetFloat(CharacterAnimations.Moving, 1f);
         animators.Add(player);
         for (var i = 1; i < Characters; i++)
         {
@@ -32,15 +32,15 @@ internal static class AnimationBenchmark
             switch (i % 3)
             {
                 case 0:
-                    a.SetBool("Shoot", true);
+                    a.SetBool(CharacterAnimations.Shoot, true);
                     a.Speed = 1.5f;
                     break;
                 case 1:
-                    a.SetFloat("Moving", 0.8f);
+                    a.SetFloat(CharacterAnimations.Moving, 0.8f);
                     a.Speed = 1.5f;
                     break;
                 default:
-                    a.SetBool("Hit", true);
+                    a.SetBool(CharacterAnimations.Hit, true);
                     break;
             }
 

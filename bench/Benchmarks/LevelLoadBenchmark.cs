@@ -46,7 +46,7 @@ internal static class LevelLoadBenchmark
 
     private static double Load(string home, int level)
     {
-        using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
+        using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UnixEpoch);
         world.Input.SetScreenSize(new Vector2(540f, 960f));
         var started = Stopwatch.GetTimestamp();
         AppWorld.TryStart(world, HexGameScene.Name, level, out _);

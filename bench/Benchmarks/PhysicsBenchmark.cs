@@ -66,6 +66,7 @@ internal static class PhysicsBenchmark
             sleeping += b.IsSleeping ? 1 : 0;
         }
 
+        Console.WriteLine($"  (the two worlds' bodies differ by at most {Apart(bodies, raw):G3} m: the same world doing the same work)");
         Compare($"step, resting ({sleeping}/{bodies.Count} asleep, raw {raw.Sleeping}/20)", ours, lean, () => { });
         var emptyTimes = new double[Rounds];
         for (var r = 0; r < Rounds; r++)
@@ -132,6 +133,17 @@ internal static class PhysicsBenchmark
         }
 
         return bodies;
+    }
+
+    private static float Apart(List<Rigidbody> ours, RawWorld raw)
+    {
+        var most = 0f;
+        for (var i = 0; i < ours.Count; i++)
+        {
+            most = MathF.Max(most, Vector3.Distance(ours[i].Position, raw.Bodies[i].Position));
+        }
+
+        return most;
     }
 
     private static Vector3 Home(int i) => new(2f + (i % 5 * 2.5f), 1.5f + (i * 0.3f), 2f + (i / 5 * 2.8f));
@@ -208,13 +220,29 @@ internal static class PhysicsBenchmark
         }
     }
 
-    /// <summary>The same tiles and bodies made straight in Jitter2, stepped as the host steps its world.</summary>
+    /// <summary>
+    /// The same tiles and bodies made straight in Jitter2, with the host's settings (two substeps,
+    /// the deterministic solver) and in the host's order: the dynamic bodies are made when their
+    /// components are enabled, the tiles' static bodies and every shape at the first step. The order
+    /// sets the ids the solver sorts by, so any other order is a different world doing other work.
+    /// </summary>
     private sealed class RawWorld : IDisposable
     {
-        private readonly JWorld world = new() { SubstepCount = 2 };
+        private readonly JWorld world = new() { SubstepCount = 2, SolveMode = Jitter2.SolveMode.Deterministic };
 
         public RawWorld()
         {
+            var angularLoss = 0.05f * Step / (1f + (0.05f * Step));
+            for (var i = 0; i < 20; i++)
+            {
+                var body = world.CreateRigidBody();
+                body.Position = Home(i);
+                body.MotionType = MotionType.Dynamic;
+                body.Damping = (0f, angularLoss);
+                body.SetMassInertia(1f);
+                Bodies.Add(body);
+            }
+
             var spacing = MathF.Sqrt(3f);
             for (var r = 0; r < 10; r++)
             {
@@ -227,22 +255,16 @@ internal static class PhysicsBenchmark
                 }
             }
 
-            var angularLoss = 0.05f * Step / (1f + (0.05f * Step));
             for (var i = 0; i < 20; i++)
             {
-                var body = world.CreateRigidBody();
-                body.Position = Home(i);
-                body.MotionType = MotionType.Dynamic;
-                body.Damping = (0f, angularLoss);
                 RigidBodyShape shape = (i % 3) switch
                 {
                     0 => new SphereShape(0.4f),
                     1 => new BoxShape(0.7f, 0.5f, 0.9f),
                     _ => new CapsuleShape(0.3f, 0.6f),
                 };
-                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                body.SetMassInertia(1f);
-                Bodies.Add(body);
+                Bodies[i].AddShape(shape, MassInertiaUpdateMode.Preserve);
+                Bodies[i].SetMassInertia(1f);
             }
         }
 

@@ -79,7 +79,7 @@ internal static class ScalingBenchmark
         loadMs = 0;
         for (var run = -WarmUpRuns; run < Runs; run++)
         {
-            using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
+            using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UnixEpoch);
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             AppWorld.TryStart(world, HexGameScene.Name, 1, out _);
             world.Input.SetScreenSize(Screen);

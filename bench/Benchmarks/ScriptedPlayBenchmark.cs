@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hexstomp.App;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
@@ -70,7 +71,7 @@ internal static class ScriptedPlayBenchmark
     /// <summary>One playthrough, each frame timed into <paramref name="times"/>; says how it ended.</summary>
     public static string Play(string home, int level, FrameTimes times)
     {
-        using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
+        using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UnixEpoch);
         if (!AppWorld.TryStart(world, HexGameScene.Name, level, out var error))
         {
             throw new InvalidOperationException(error);

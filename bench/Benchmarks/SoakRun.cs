@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Mathematics;

@@ -136,7 +136,7 @@ internal static class WholeFrameBenchmark
     private static bool MeasureRun(string home, string scene, int? level, Play play, FrameTimes times, out string end)
     {
         end = string.Empty;
-        using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UnixEpoch);
+        using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UnixEpoch);
         if (!AppWorld.TryStart(world, scene, level, out var error))
         {
             Console.WriteLine($"  {error}");

@@ -52,14 +52,14 @@ internal static class Program
         }
 
         home ??= Directory.CreateTempSubdirectory("hexstomp-baseline").FullName;
-        using var world = AppWorld.Create(AppPaths.ForHome(home), static () => DateTimeOffset.UtcNow);
+        using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UtcNow);
         if (!AppWorld.TryStart(world, scene, level, out var error))
         {
             Console.Error.WriteLine($"hexstomp-window-baseline: {error}");
             return 2;
         }
 
-        var options = new DesktopOptions { ProgramName = "hexstomp-window-baseline", Unthrottled = true };
+        var options = new DesktopOptions { ProgramName = "hexstomp-window-baseline", Title = "Hexstomp window baseline", Unthrottled = true };
         if (!DesktopHost.OpenWindow(options))
         {
             return 1;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
@@ -22,6 +23,7 @@ public static class AppWorld
         var world = new World();
         GameScenes.ConfigureServices(world.MainThread, paths, clock);
         GameScenes.Register(world);
+        BotScenes.Register(world);
         AppScenes.Register(world);
         return world;
     }

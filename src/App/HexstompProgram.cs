@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Desktop;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
@@ -11,7 +12,7 @@ namespace Hexstomp.App;
 /// <summary>The <c>hexstomp</c> program: reads the command line, builds the world and runs it.</summary>
 public static class HexstompProgram
 {
-    public const string Name = "hexstomp";
+    public const string Name = GameIdentity.AppName;
 
     /// <summary>Exit code for a bad command line.</summary>
     public const int ExitUsage = 2;
@@ -61,10 +62,10 @@ public static class HexstompProgram
             if (options.Home is not null)
             {
                 // Whatever reads the folders later (preferences, event log) sees the same root.
-                Environment.SetEnvironmentVariable(AppPaths.HomeVariable, Path.GetFullPath(options.Home));
+                Environment.SetEnvironmentVariable(AppPaths.HomeVariableFor(Name), Path.GetFullPath(options.Home));
             }
 
-            var paths = AppPaths.FromEnvironment();
+            var paths = AppPaths.FromEnvironment(Name);
             fileLog = new FileLogSink(paths.ProgramLogFile, static () => DateTimeOffset.Now);
             Log.AddSink(fileLog);
             Log.AddSink(consoleLog);
@@ -105,6 +106,7 @@ public static class HexstompProgram
             var desktop = new DesktopOptions
             {
                 ProgramName = Name,
+                Title = GameIdentity.Title,
                 Headless = options.Headless,
                 MaxFrames = options.FrameLimit,
                 ScreenshotPath = options.ScreenshotPath is null || options.ScreenshotFrames.Count > 0 ? null : Path.GetFullPath(options.ScreenshotPath),
@@ -112,7 +114,7 @@ public static class HexstompProgram
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
-                QuitOnEscape = !GameScenes.HandlesEscape(scene),
+                QuitOnEscape = !GameScenes.HandlesEscape(scene) && !BotScenes.HandlesEscape(scene),
                 PrintStatistics = options.Stats,
                 Recorder = replay?.Recorder,
                 Playback = replay?.Playback,

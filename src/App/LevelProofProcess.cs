@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Storage;
 
 namespace Hexstomp.App;
@@ -23,7 +24,7 @@ public sealed class LevelProofProcess : LevelProofRunner
     {
         if (home is not null)
         {
-            Environment.SetEnvironmentVariable(AppPaths.HomeVariable, Path.GetFullPath(home));
+            Environment.SetEnvironmentVariable(AppPaths.HomeVariableFor(HexstompProgram.Name), Path.GetFullPath(home));
         }
 
         if (!LevelDataReader.TryReadFile(path, out var level, out var error))

@@ -145,7 +145,6 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             FitWindowToScreen();
-            Raylib.SetTargetFPS(options.Unthrottled ? 0 : world.TargetFrameRate);
             renderer = new RaylibRenderer();
             world.Renderer = renderer;
             return Loop(renderer);
@@ -240,8 +239,11 @@ public sealed class DesktopHost
         var result = 0;
         var frameStart = Stopwatch.GetTimestamp();
         var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        var pacing = new FramePacing(options.Unthrottled);
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
+            // What the last frame asked for paces this one.
+            pacing.Apply(world);
             FeedInput();
             if (options.QuitOnEscape && WasPressed(KeyboardKey.Escape))
             {
@@ -271,7 +273,7 @@ public sealed class DesktopHost
             }
 
             var drawnBefore = renderer.FramesDrawn;
-            var step = first ? 1f / Math.Max(1, world.TargetFrameRate) : Raylib.GetFrameTime();
+            var step = first ? 1f / (world.TargetFrameRate > 0 ? world.TargetFrameRate : 60) : Raylib.GetFrameTime();
             first = false;
 
             // A replay's input and time step take the place of the window's (read only for Esc and F12).
@@ -363,7 +365,7 @@ public sealed class DesktopHost
         {
             // Never over an earlier picture, even one taken in the same second by another run.
             screenshotCount++;
-            path = Path.Combine(options.ScreenshotDirectory, string.Create(CultureInfo.InvariantCulture, $"hexstomp-{DateTime.Now:yyyyMMdd-HHmmss}-{screenshotCount}.png"));
+            path = Path.Combine(options.ScreenshotDirectory, string.Create(CultureInfo.InvariantCulture, $"{options.ProgramName}-{DateTime.Now:yyyyMMdd-HHmmss}-{screenshotCount}.png"));
         }
         while (File.Exists(path));
 

@@ -4,9 +4,10 @@ namespace Hexstomp.Engine.Desktop;
 public sealed class DesktopOptions
 {
     /// <summary>Name put before messages (the program's name).</summary>
-    public string ProgramName { get; init; } = "hexstomp";
+    public required string ProgramName { get; init; }
 
-    public string Title { get; init; } = "Hexstomp";
+    /// <summary>The window's title.</summary>
+    public required string Title { get; init; }
 
     /// <summary>Window size in pixels at start; the window can be resized.</summary>
     public int Width { get; init; } = 540;

@@ -51,6 +51,9 @@ internal sealed class BodyLink
     /// <summary>The physics step before which code last moved or pushed the body.</summary>
     public long TouchedStep { get; set; } = -1;
 
+    /// <summary>Some of the body's resting pairs are set aside (see the physics system's dormant pairs).</summary>
+    public bool HasDormantPairs { get; set; }
+
     public bool IsStatic => Owner is null;
 
     public bool IsDynamic => Owner is { IsKinematic: false };

@@ -88,6 +88,53 @@ public abstract class Collider : Component
 
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
 
+    private Node? scannedBodyNode;
+    private int scannedVersion = -1;
+    private int scannedBodyVersion = -1;
+    private bool hearsCollisions;
+    private bool hearsTriggers;
+
+    /// <summary>
+    /// Whether a component on the collider's node, or on its body's node, takes collision (or trigger)
+    /// notifications. Most colliders (floor tiles) have none: their resting pairs then cost no delivery.
+    /// The answer is kept until a component joins or leaves either node.
+    /// </summary>
+    internal bool MayHear(bool collisions)
+    {
+        var bodyNode = Link?.Owner?.Node;
+        if (bodyNode is not null && ReferenceEquals(bodyNode, Node))
+        {
+            bodyNode = null;
+        }
+
+        if (scannedVersion != Node.ComponentsVersion || !ReferenceEquals(scannedBodyNode, bodyNode) ||
+            (bodyNode is not null && scannedBodyVersion != bodyNode.ComponentsVersion))
+        {
+            scannedVersion = Node.ComponentsVersion;
+            scannedBodyNode = bodyNode;
+            scannedBodyVersion = bodyNode?.ComponentsVersion ?? -1;
+            hearsCollisions = false;
+            hearsTriggers = false;
+            Scan(Node);
+            if (bodyNode is not null)
+            {
+                Scan(bodyNode);
+            }
+        }
+
+        return collisions ? hearsCollisions : hearsTriggers;
+    }
+
+    private void Scan(Node node)
+    {
+        var list = node.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            hearsCollisions |= list[i] is ICollisionHandler;
+            hearsTriggers |= list[i] is ITriggerHandler;
+        }
+    }
+
     /// <summary>
     /// The point of this collider nearest to <paramref name="position"/>; the position itself when it
     /// is inside, or when the collider is disabled.

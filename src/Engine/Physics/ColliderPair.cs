@@ -16,6 +16,9 @@ internal sealed class ColliderPair
     /// <summary>Number of the last step that saw the pair touching.</summary>
     public int Stamp { get; set; }
 
+    /// <summary>Place in the list of touching pairs: pairs are told in the order they began.</summary>
+    public long Sequence { get; set; }
+
     /// <summary>Set when a collider of the pair left the simulation; the pair is then forgotten quietly.</summary>
     public bool Dropped { get; set; }
 

@@ -20,6 +20,16 @@ public sealed partial class PhysicsSystem
     private readonly List<ColliderPair> activeTriggers = [];
     private readonly List<ColliderPair> activeContacts = [];
     private readonly List<ColliderPair> freshPairs = [];
+
+    /// <summary>
+    /// Touching pairs of two sleeping (or static) bodies whose colliders have no handler: their stays
+    /// would reach no one, so they are set aside and cost nothing until one of their bodies wakes or
+    /// is moved, contacts are removed, or components change.
+    /// </summary>
+    private readonly List<ColliderPair> dormantContacts = [];
+    private readonly List<ColliderPair> revived = [];
+    private int dormantComponentsVersion;
+    private long nextSequence;
     private readonly List<Notice> notices = [];
     private readonly Stack<ColliderPair> pairPool = new();
     private int stamp;
@@ -45,6 +55,12 @@ public sealed partial class PhysicsSystem
         var full = fullContactScan;
         fullContactScan = false;
         FindContacts(full);
+        if (full || World.ComponentsVersion != dormantComponentsVersion)
+        {
+            ReviveAll();
+        }
+
+        MergeRevived();
         Difference(activeContacts, contactPairs, NoticeKind.CollisionExit, NoticeKind.CollisionEnter, NoticeKind.CollisionStay, carryResting: !full);
         touched.Clear();
         Deliver();
@@ -143,6 +159,10 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < active.Length; i++)
         {
             ReadContacts(active[i]);
+            if (active[i].Tag is BodyLink { HasDormantPairs: true } awake)
+            {
+                Revive(awake);
+            }
         }
 
         for (var i = 0; i < touched.Count; i++)
@@ -151,7 +171,87 @@ public sealed partial class PhysicsSystem
             {
                 ReadContacts(touched[i].Body);
             }
+
+            if (touched[i].HasDormantPairs)
+            {
+                Revive(touched[i]);
+            }
         }
+    }
+
+    /// <summary>Takes back the set-aside pairs of a body that woke or was moved.</summary>
+    private void Revive(BodyLink link)
+    {
+        link.HasDormantPairs = false;
+        var kept = 0;
+        for (var i = 0; i < dormantContacts.Count; i++)
+        {
+            var pair = dormantContacts[i];
+            if (ReferenceEquals(pair.A.Link, link) || ReferenceEquals(pair.B.Link, link))
+            {
+                revived.Add(pair);
+            }
+            else
+            {
+                dormantContacts[kept++] = pair;
+            }
+        }
+
+        dormantContacts.RemoveRange(kept, dormantContacts.Count - kept);
+    }
+
+    private void ReviveAll()
+    {
+        dormantComponentsVersion = World.ComponentsVersion;
+        for (var i = 0; i < dormantContacts.Count; i++)
+        {
+            var pair = dormantContacts[i];
+            ClearDormantMark(pair.A);
+            ClearDormantMark(pair.B);
+            revived.Add(pair);
+        }
+
+        dormantContacts.Clear();
+    }
+
+    private static void ClearDormantMark(Collider c)
+    {
+        if (c.Link is { } link)
+        {
+            link.HasDormantPairs = false;
+        }
+    }
+
+    /// <summary>Puts the revived pairs back among the touching ones, where they were in the order pairs began.</summary>
+    private void MergeRevived()
+    {
+        if (revived.Count == 0)
+        {
+            return;
+        }
+
+        revived.Sort(static (x, y) => x.Sequence.CompareTo(y.Sequence));
+        var active = activeContacts;
+        var from = active.Count - 1;
+        var take = revived.Count - 1;
+        for (var i = 0; i <= take; i++)
+        {
+            active.Add(null!);
+        }
+
+        for (var to = active.Count - 1; take >= 0; to--)
+        {
+            if (from >= 0 && active[from].Sequence > revived[take].Sequence)
+            {
+                active[to] = active[from--];
+            }
+            else
+            {
+                active[to] = revived[take--];
+            }
+        }
+
+        revived.Clear();
     }
 
     private void ReadContacts(RigidBody body)
@@ -249,9 +349,20 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < active.Count; i++)
         {
             var pair = active[i];
-            if (pair.Stamp == stamp || (carryResting && IsResting(pair)))
+            if (pair.Stamp == stamp)
             {
                 active[kept++] = pair;
+            }
+            else if (carryResting && IsResting(pair))
+            {
+                if (pair.A.MayHear(true) || pair.B.MayHear(true))
+                {
+                    active[kept++] = pair;
+                }
+                else
+                {
+                    SetAside(pair);
+                }
             }
             else
             {
@@ -286,8 +397,25 @@ public sealed partial class PhysicsSystem
             notices.Add(new Notice(active[i], stay));
         }
 
+        for (var i = 0; i < freshPairs.Count; i++)
+        {
+            freshPairs[i].Sequence = ++nextSequence;
+        }
+
         active.AddRange(freshPairs);
         freshPairs.Clear();
+    }
+
+    private void SetAside(ColliderPair pair)
+    {
+        if (dormantContacts.Count == 0)
+        {
+            dormantComponentsVersion = World.ComponentsVersion;
+        }
+
+        dormantContacts.Add(pair);
+        pair.A.Link!.HasDormantPairs = true;
+        pair.B.Link!.HasDormantPairs = true;
     }
 
     private bool IsResting(ColliderPair pair) =>
@@ -301,15 +429,12 @@ public sealed partial class PhysicsSystem
         {
             var notice = notices[i];
             var pair = notice.Pair;
-            if (pair.IsCurrent(this))
+            if (!pair.IsCurrent(this) || (DeliverSide(pair, true, notice.Kind) && !pair.IsCurrent(this)))
             {
-                DeliverSide(pair, true, notice.Kind);
+                continue;
             }
 
-            if (pair.IsCurrent(this))
-            {
-                DeliverSide(pair, false, notice.Kind);
-            }
+            DeliverSide(pair, false, notice.Kind);
         }
 
         for (var i = 0; i < notices.Count; i++)
@@ -327,9 +452,15 @@ public sealed partial class PhysicsSystem
         notices.Clear();
     }
 
-    private void DeliverSide(ColliderPair pair, bool toA, NoticeKind kind)
+    /// <summary>Tells one side of the pair; false when that side has no handler at all, so nothing ran.</summary>
+    private bool DeliverSide(ColliderPair pair, bool toA, NoticeKind kind)
     {
         var self = toA ? pair.A : pair.B;
+        if (!self.MayHear(kind >= NoticeKind.CollisionExit))
+        {
+            return false;
+        }
+
         var other = toA ? pair.B : pair.A;
         var collision = toA ? pair.ForA : pair.ForB;
         var node = self.Node;
@@ -339,6 +470,8 @@ public sealed partial class PhysicsSystem
         {
             DeliverTo(bodyNode, kind, other, collision);
         }
+
+        return true;
     }
 
     private static void DeliverTo(Node node, NoticeKind kind, Collider other, Collision? collision)
@@ -395,6 +528,7 @@ public sealed partial class PhysicsSystem
     {
         DropFrom(activeTriggers, triggerPairs, c);
         DropFrom(activeContacts, contactPairs, c);
+        DropFrom(dormantContacts, contactPairs, c);
     }
 
     private static void DropFrom(List<ColliderPair> active, Dictionary<long, ColliderPair> byKey, Collider c)

@@ -68,6 +68,9 @@ public sealed partial class Node
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>Changes whenever a component joins or leaves the node, so that what is read from the list can be kept.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     internal bool PendingDestroy { get; set; }
 
     public Node GetChild(int index) => children[index];
@@ -180,6 +183,8 @@ public sealed partial class Node
         var component = new T();
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
+        World.ComponentsVersion++;
         World.OnComponentAdded(component);
         return component;
     }
@@ -277,7 +282,12 @@ public sealed partial class Node
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+        World.ComponentsVersion++;
+    }
 
     internal void DetachFromHierarchy()
     {

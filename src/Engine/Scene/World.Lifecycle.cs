@@ -44,6 +44,9 @@ public sealed partial class World
         pendingActivation.Clear();
     }
 
+    /// <summary>Changes whenever a component joins or leaves any node of the world.</summary>
+    internal int ComponentsVersion { get; set; }
+
     internal void OnComponentAdded(Component component)
     {
         if (!component.Node.ActiveInHierarchy)

@@ -45,12 +45,17 @@ public sealed partial class World : IDisposable
     /// <summary>The most physics steps one frame may run; a longer backlog is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 32;
 
-    /// <summary>Desired frames per second for a backend that paces itself (0 = as fast as it can).</summary>
+    /// <summary>
+    /// Desired frames per second for a backend that paces itself (0 = as fast as it can). A
+    /// window takes a change from the next frame.
+    /// </summary>
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>
     /// Whether the backend waits for the display's refresh. While on, the display paces the
-    /// frames and <see cref="TargetFrameRate"/> is not used; switch it off to pace by the target.
+    /// frames and <see cref="TargetFrameRate"/> only caps them (a display that does not wait still
+    /// holds the target); switch it off to pace by the target alone. A window takes a change from
+    /// the next frame.
     /// </summary>
     public bool VSync { get; set; } = true;
 

@@ -29,7 +29,7 @@ public sealed class HexTileManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        SingletonSlot.Claim(ref instance, this);
         found.Clear();
         World.FindAll(found);
         allTiles = [.. found];
@@ -42,13 +42,7 @@ public sealed class HexTileManager : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     protected override void Update()
     {

@@ -21,6 +21,6 @@ public sealed class LevelContent
     /// <summary>A collectable coin, optional: levels without a coin template leave their coins out.</summary>
     public Template? Coin { get; init; }
 
-    /// <summary>Places a template's copy on a tile of the level; the default puts it on the tile's top.</summary>
-    public Func<World, Template, Node, HexTile, Node>? Place { get; init; }
+    /// <summary>Where each kind of occupant is put on its tile; one not listed goes on the tile's top, under the level.</summary>
+    public IReadOnlyDictionary<LevelOccupant, OccupantPlacement>? Placements { get; init; }
 }

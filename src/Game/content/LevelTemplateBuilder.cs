@@ -67,7 +67,6 @@ public static class LevelTemplateBuilder
         manager.timer = data.Bounce.Timer;
         manager.animCurve = BounceCurve(data.Bounce.Curve);
 
-        var place = content.Place ?? PlaceOnTop;
         foreach (var (tile, cell) in tiles)
         {
             var template = cell.Occupant switch
@@ -85,7 +84,8 @@ public static class LevelTemplateBuilder
                 continue;
             }
 
-            var placed = place(world, template, root, tile);
+            var placement = content.Placements is { } table && table.TryGetValue(cell.Occupant, out var listed) ? listed : OccupantPlacement.OnTop;
+            var placed = placement.Place(world, template, root, tile);
             if (cell.Occupant == LevelOccupant.Player)
             {
                 level.player = placed;
@@ -158,8 +158,4 @@ public static class LevelTemplateBuilder
         curve.SmoothAllTangents();
         return curve;
     }
-
-    /// <summary>Puts a copy on the tile's top, as a child of the level root.</summary>
-    private static Node PlaceOnTop(World world, Template template, Node root, HexTile tile) =>
-        world.Instantiate(template, tile.Node.Position + new Vector3(0f, TopHeight, 0f), Quaternion.Identity, root);
 }

@@ -32,7 +32,7 @@ public sealed class AIShootState : AIState
         if (IsGun && agent.hexAnim?.anim is { } anim)
         {
             // The shooting loop fires the gun; its playback speed is the rate of fire.
-            anim.SetBool("Shoot", true);
+            anim.SetBool(CharacterAnimations.Shoot, true);
             anim.Speed = stats.gunAttackInterval;
         }
 
@@ -65,7 +65,7 @@ public sealed class AIShootState : AIState
     {
         if (CheckPlayer())
         {
-            agent.hexAnim?.anim?.SetBool("Shoot", false);
+            agent.hexAnim?.anim?.SetBool(CharacterAnimations.Shoot, false);
             eSM.SwitchState(eSM.idleState);
         }
     }
@@ -99,8 +99,8 @@ public sealed class AIShootState : AIState
         var anim = agent.hexAnim?.anim;
         if (player.playerStatus == PlayerStatus.death)
         {
-            anim?.SetBool("Hit", false);
-            anim?.SetFloat("Moving", 0f);
+            anim?.SetBool(CharacterAnimations.Hit, false);
+            anim?.SetFloat(CharacterAnimations.Moving, 0f);
             Stand();
             eSM.SwitchState(eSM.idleState);
             return;
@@ -112,19 +112,19 @@ public sealed class AIShootState : AIState
         {
             if (d <= meleeRange)
             {
-                anim?.SetFloat("Moving", 0f);
+                anim?.SetFloat(CharacterAnimations.Moving, 0f);
                 if (anim is not null)
                 {
                     anim.Speed = 1f;
                 }
 
-                anim?.SetBool("Hit", true);
+                anim?.SetBool(CharacterAnimations.Hit, true);
                 Stand();
             }
             else
             {
-                anim?.SetBool("Hit", false);
-                anim?.SetFloat("Moving", 1f);
+                anim?.SetBool(CharacterAnimations.Hit, false);
+                anim?.SetFloat(CharacterAnimations.Moving, 1f);
                 if (anim is not null)
                 {
                     anim.Speed = StatManager.instance!.meleeAttackInterval;
@@ -139,8 +139,8 @@ public sealed class AIShootState : AIState
             return;
         }
 
-        anim?.SetFloat("Moving", 0f);
-        anim?.SetBool("Hit", false);
+        anim?.SetFloat(CharacterAnimations.Moving, 0f);
+        anim?.SetBool(CharacterAnimations.Hit, false);
         Stand();
         eSM.SwitchState(eSM.idleState);
     }

@@ -53,15 +53,9 @@ public sealed class EnemyManager : Component
         }
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 
     protected override void Start() => SetStat();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 }

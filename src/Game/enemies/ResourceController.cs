@@ -40,12 +40,7 @@ public sealed class ResourceController : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { } older && older.IsAlive() && !ReferenceEquals(older, this))
-        {
-            World.DestroyImmediate(older.Node);
-        }
-
-        Instance = this;
+        SingletonSlot.Replace(ref Instance, this);
         var resources = Resources;
         bright = MaterialResource.Load(resources, BrightYellowPath);
         fade = MaterialResource.Load(resources, FadeYellowPath);
@@ -53,11 +48,5 @@ public sealed class ResourceController : Component
         fadeRed = MaterialResource.Load(resources, FadeRedPath);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref Instance, this);
 }

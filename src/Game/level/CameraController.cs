@@ -155,7 +155,7 @@ public sealed class CameraController : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        SingletonSlot.Claim(ref instance, this);
         originalCamEuler = Node.EulerAngles;
     }
 
@@ -171,13 +171,7 @@ public sealed class CameraController : Component
         LevelManager.LoadLevelComplete -= OnLoadLevelComplete;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     protected override void LateUpdate()
     {

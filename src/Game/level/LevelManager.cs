@@ -52,15 +52,9 @@ public sealed class LevelManager : Component
         LoadLevelComplete(CurrentLevelConroller);
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 
     protected override void Start() => LoadCurrentLevel();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 }

@@ -12,13 +12,13 @@ public static class Preferences
 
     /// <summary>
     /// The store every game read and write goes to. Unset, the first use opens the preferences
-    /// file of this process's folders (<see cref="AppPaths.FromEnvironment()"/>); setting null
+    /// file of this process's folders (<see cref="AppPaths.FromEnvironment(string)"/>); setting null
     /// forgets the store, so the next use opens that file again.
     /// </summary>
     [AllowNull]
     public static PreferenceStore Store
     {
-        get => store ??= new PreferenceStore(AppPaths.FromEnvironment().PreferencesFile);
+        get => store ??= new PreferenceStore(AppPaths.FromEnvironment(GameIdentity.AppName).PreferencesFile);
         set => store = value;
     }
 

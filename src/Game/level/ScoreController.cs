@@ -9,15 +9,9 @@ public sealed class ScoreController : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        SingletonSlot.Claim(ref instance, this);
         model = new ScoreModel();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 }

@@ -67,7 +67,9 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>The live manager; null before the first one is created and after it is gone.</summary>
-    public static SoundManager? Instance { get; private set; }
+    public static SoundManager? Instance => instance;
+
+    private static SoundManager? instance;
 
     /// <summary>Starts <see cref="CRPlaySound"/> on this manager: the sound starts within this call.</summary>
     public void PlaySound(Sound sound, bool isSpecialSound, bool autoScaleVolume, float maxVolumeScale) =>
@@ -189,13 +191,11 @@ public sealed class SoundManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
+        if (!SingletonSlot.ClaimUnlessHeld(ref instance, this))
         {
-            World.DestroyImmediate(Node);
             return;
         }
 
-        Instance = this;
         Node.KeepAcrossScenes = true;
     }
 
@@ -206,11 +206,5 @@ public sealed class SoundManager : Component
         SetSoundOn(!IsSoundOff());
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 }

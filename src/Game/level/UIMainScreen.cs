@@ -40,20 +40,14 @@ public sealed class UIMainScreen : Component
 
     protected override void Start()
     {
-        instance = this;
+        SingletonSlot.Claim(ref instance, this);
         retryButton?.onClick.AddListener(Reload);
         nextButton?.onClick.AddListener(Next);
         retryButton_lose?.onClick.AddListener(Reload);
         statusTxt?.Node.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     private void HideAll()
     {

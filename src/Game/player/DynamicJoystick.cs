@@ -1,12 +1,11 @@
 using System.Numerics;
 using Hexstomp.Engine.Rendering;
-using Hexstomp.Engine.UI;
 
 /// <summary>
-/// The stick whose base circle appears under the press and is dragged along when the finger
-/// pushes past <see cref="MoveThreshold"/> radii.
+/// The floating stick whose base circle is also dragged along when the finger pushes past
+/// <see cref="MoveThreshold"/> radii.
 /// </summary>
-public class DynamicJoystick : Joystick
+public class DynamicJoystick : FloatingJoystick
 {
     private float moveThreshold = 1f;
 
@@ -17,35 +16,15 @@ public class DynamicJoystick : Joystick
         set => moveThreshold = MathF.Abs(value);
     }
 
-    public override void OnPointerDown(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        background!.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
-        background.Node.SetActive(true);
-        base.OnPointerDown(eventData);
-    }
-
-    public override void OnPointerUp(PointerEventData eventData)
-    {
-        background!.Node.SetActive(false);
-        base.OnPointerUp(eventData);
-    }
-
     protected override void Start()
     {
         MoveThreshold = moveThreshold;
         base.Start();
-        background!.Node.SetActive(false);
     }
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
     {
-        if (magnitude > moveThreshold)
-        {
-            var difference = normalised * (magnitude - moveThreshold) * radius;
-            background!.AnchoredPosition += difference;
-        }
-
+        FollowPush(magnitude, normalised, radius, moveThreshold);
         base.HandleInput(magnitude, normalised, radius, cam);
     }
 }

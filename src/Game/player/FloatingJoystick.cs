@@ -5,21 +5,19 @@ public class FloatingJoystick : Joystick
 {
     public override void OnPointerDown(PointerEventData eventData)
     {
-        ArgumentNullException.ThrowIfNull(eventData);
-        background!.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
-        background.Node.SetActive(true);
+        ShowBaseUnder(eventData);
         base.OnPointerDown(eventData);
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
-        background!.Node.SetActive(false);
+        HideBase();
         base.OnPointerUp(eventData);
     }
 
     protected override void Start()
     {
         base.Start();
-        background!.Node.SetActive(false);
+        HideBase();
     }
 }

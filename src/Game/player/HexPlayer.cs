@@ -203,7 +203,7 @@ public sealed partial class HexPlayer : Character
         {
             playerStatus = PlayerStatus.onAir;
             ResetPointerPosition();
-            Anim?.SetTrigger("Jump");
+            Anim?.SetTrigger(CharacterAnimations.Jump);
             return;
         }
 
@@ -212,7 +212,7 @@ public sealed partial class HexPlayer : Character
             body.Velocity = Vector3.Zero;
         }
 
-        Anim?.SetFloat("Moving", 0f);
+        Anim?.SetFloat(CharacterAnimations.Moving, 0f);
         playerStatus = PlayerStatus.prepareJumping;
         if (jumpingPointer is { } pointer)
         {
@@ -284,15 +284,9 @@ public sealed partial class HexPlayer : Character
         }
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     protected override void Start()
     {

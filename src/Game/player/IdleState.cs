@@ -10,8 +10,8 @@ public sealed class IdleState : PlayerState
     {
         player.playerStatus = PlayerStatus.idle;
         var anim = player.Anim;
-        anim?.SetFloat("Moving", 0f);
-        anim?.SetBool("Shoot", false);
+        anim?.SetFloat(CharacterAnimations.Moving, 0f);
+        anim?.SetBool(CharacterAnimations.Shoot, false);
         if (player.rB is { } body)
         {
             body.Velocity = Vector3.Zero;

@@ -148,15 +148,9 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         handle!.AnchoredPosition = Vector2.Zero;
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     protected override void Start()
     {
@@ -212,6 +206,25 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         }
 
         return Vector2.Zero;
+    }
+
+    /// <summary>Brings the base circle up centred under the press (the floating and dynamic sticks).</summary>
+    protected void ShowBaseUnder(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        background!.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
+        background.Node.SetActive(true);
+    }
+
+    protected void HideBase() => background!.Node.SetActive(false);
+
+    /// <summary>Drags the base circle after a push that goes more than <paramref name="moveThreshold"/> radii out.</summary>
+    protected void FollowPush(float magnitude, Vector2 normalised, Vector2 radius, float moveThreshold)
+    {
+        if (magnitude > moveThreshold)
+        {
+            background!.AnchoredPosition += normalised * (magnitude - moveThreshold) * radius;
+        }
     }
 
     private static Vector2 Normalised(Vector2 v, float length) => length > 1e-5f ? v / length : Vector2.Zero;

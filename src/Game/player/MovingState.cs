@@ -29,7 +29,7 @@ public sealed class MovingState : PlayerState
 
     public override void Exit()
     {
-        player.Anim?.SetFloat("Moving", 0f);
+        player.Anim?.SetFloat(CharacterAnimations.Moving, 0f);
         if (player.rB is { } body)
         {
             body.Velocity = Vector3.Zero;
@@ -46,7 +46,7 @@ public sealed class MovingState : PlayerState
         if (player.IsTileBelow(t))
         {
             player.rB?.MovePosition(t);
-            player.Anim?.SetFloat("Moving", f);
+            player.Anim?.SetFloat(CharacterAnimations.Moving, f);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class OnAirState : PlayerState
     public override void Enter()
     {
         player.playerStatus = PlayerStatus.onAir;
-        player.Anim?.SetTrigger("Jump");
+        player.Anim?.SetTrigger(CharacterAnimations.Jump);
         IsLanding = false;
         SetStickInteractable(false);
         if (player.hexAnim?.coreBody is { } body)
@@ -50,7 +50,7 @@ public sealed class OnAirState : PlayerState
 
         if (player.progress >= 0.4f && !IsLanding)
         {
-            player.Anim?.SetTrigger("Landing");
+            player.Anim?.SetTrigger(CharacterAnimations.Landing);
             IsLanding = true;
         }
     }

@@ -24,7 +24,7 @@ public sealed class OnGroundState : PlayerState
 
     public override void Enter()
     {
-        player.Anim?.SetTrigger("IsLand");
+        player.Anim?.SetTrigger(CharacterAnimations.IsLand);
         player.playerStatus = PlayerStatus.onGround;
 
         var node = player.Node;

@@ -57,11 +57,11 @@ public sealed class PrepareJumpingState : PlayerState
             body.Velocity = Vector3.Zero;
         }
 
-        player.Anim?.SetFloat("Moving", 0f);
+        player.Anim?.SetFloat(CharacterAnimations.Moving, 0f);
 
         var pointer = player.jumpingPointer!;
         var local = pointer.LocalPosition;
-        var ahead = 1f + ((m - joystick.movingRate) / maxInputForPrepareJumping * player.maxPointerRange.Value);
+        var ahead = AimReach.PointerAhead(m, joystick.movingRate, maxInputForPrepareJumping, player.maxPointerRange.Value);
         pointer.LocalPosition = new Vector3(0f, local.Y, ahead);
 
         if (m == 0f)
@@ -70,7 +70,7 @@ public sealed class PrepareJumpingState : PlayerState
             {
                 pSM.SwitchState(pSM.onAirState);
                 pointer.LocalPosition = player.originalPointerPosition;
-                player.Anim?.SetTrigger("Jump");
+                player.Anim?.SetTrigger(CharacterAnimations.Jump);
             }
             else
             {

@@ -38,13 +38,7 @@ public sealed class StatManager : Component
     public float cameraZoomSpeed = 1f;
     public float cameraXRotate = 30f;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 }

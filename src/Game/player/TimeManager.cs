@@ -25,15 +25,9 @@ public sealed class TimeManager : Component
     public void SlowdownMotion() =>
         Time.TimeScale = ComfortSettings.ReduceSlowMotion ? MathF.Max(slowDownFactor, ComfortSettings.ReducedSlowMotionScale) : slowDownFactor;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     protected override void Update()
     {

@@ -29,17 +29,15 @@ public class VariableJoystick : Joystick
         }
         else
         {
-            background!.Node.SetActive(false);
+            HideBase();
         }
     }
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        ArgumentNullException.ThrowIfNull(eventData);
         if (joystickType != JoystickType.Fixed)
         {
-            background!.AnchoredPosition = ScreenPointToAnchoredPosition(eventData.Position);
-            background.Node.SetActive(true);
+            ShowBaseUnder(eventData);
         }
 
         base.OnPointerDown(eventData);
@@ -49,7 +47,7 @@ public class VariableJoystick : Joystick
     {
         if (joystickType != JoystickType.Fixed)
         {
-            background!.Node.SetActive(false);
+            HideBase();
         }
 
         base.OnPointerUp(eventData);
@@ -64,10 +62,9 @@ public class VariableJoystick : Joystick
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
     {
-        if (joystickType == JoystickType.Dynamic && magnitude > moveThreshold)
+        if (joystickType == JoystickType.Dynamic)
         {
-            var difference = normalised * (magnitude - moveThreshold) * radius;
-            background!.AnchoredPosition += difference;
+            FollowPush(magnitude, normalised, radius, moveThreshold);
         }
 
         base.HandleInput(magnitude, normalised, radius, cam);

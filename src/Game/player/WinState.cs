@@ -1,27 +1,16 @@
-using _Corvina;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
-using Tamarisk.Analytics;
 
 /// <summary>Every enemy is dead: the player turns to the camera and, after the level-transfer time, the result screen shows.</summary>
-public sealed class WinState : PlayerState
+public sealed class WinState : LevelEndState
 {
-    /// <summary>Seconds from entering to the result screen.</summary>
-    public float duration;
-
-    /// <summary>Seconds since entering.</summary>
-    public float timer;
-
-    /// <summary>The result screen has been shown.</summary>
-    public bool isOver;
-
     public WinState(HexPlayer player, Joystick joystick, PlayerStateMachine pSM)
-        : base(player, joystick, pSM) => stateName = "WinState";
+        : base(player, joystick, pSM, isWinning: true) => stateName = "WinState";
 
     public override void Enter()
     {
         player.playerStatus = PlayerStatus.win;
-        player.Anim?.SetTrigger("Win");
+        player.Anim?.SetTrigger(CharacterAnimations.Win);
         if (player.cam.IsAlive())
         {
             var toCamera = player.cam.Node.Position - player.Node.Position;
@@ -35,19 +24,6 @@ public sealed class WinState : PlayerState
         duration = StatManager.instance!.levelTransferTime;
         timer = 0f;
         isOver = false;
-        CameraController.instance?.ZoomInWhenGameOver();
-        player.HideStick();
-    }
-
-    public override void Execute()
-    {
-        timer += player.Time.DeltaTime;
-        if (timer >= duration && !isOver)
-        {
-            pSM.isStopped = true;
-            UIMainScreen.instance?.Appear(true);
-            LevelAchievedEvent.LevelAchieved(AnalyticsManager.Instance, LevelManager.instance?.currentLevel ?? 0);
-            isOver = true;
-        }
+        LeavePlay();
     }
 }

@@ -32,14 +32,13 @@ public static class GameScenes
 
     /// <summary>Scenes whose own menus answer Esc (pause, close a panel, quit from the menu); elsewhere Esc quits.</summary>
     public static bool HandlesEscape(string scene) =>
-        scene is MenuScene.Name or HexGameScene.Name or HexAutoplayScene.Name;
+        scene is MenuScene.Name or HexGameScene.Name;
 
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.RegisterScene(MenuScene.Name, MenuScene.Build);
         world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
-        world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
         world.RegisterScene(BehavioursDemoScene.Name, BehavioursDemoScene.Build);

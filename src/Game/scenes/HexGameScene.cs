@@ -152,40 +152,8 @@ public static class HexGameScene
         Minion = EnemyTemplates.Minion,
         LooseObjects = EnemyTemplates.LooseObjects,
         Coin = TileCoin.Template,
-        Place = Place,
+        Placements = LevelPlacements.Game,
     };
-
-    /// <summary>
-    /// The player stands on its tile; enemies drop onto theirs from their placing height, as the
-    /// tiles' placing commands put them; minions and loose objects belong to their tile.
-    /// </summary>
-    private static Node Place(World world, Template template, Node root, HexTile tile)
-    {
-        var p = tile.Node.Position;
-        var top = p.Y + LevelTemplateBuilder.TopHeight;
-        if (ReferenceEquals(template, EnemyTemplates.LooseObjects))
-        {
-            return world.Instantiate(template, new Vector3(p.X, top, p.Z), Quaternion.Identity, tile.Node);
-        }
-
-        if (ReferenceEquals(template, TileCoin.Template))
-        {
-            // Under the level, not the tile: the coin bobs on its own and stays put while the tile bounces.
-            return world.Instantiate(template, new Vector3(p.X, top + TileCoin.Hover, p.Z), Quaternion.Identity, root);
-        }
-
-        if (ReferenceEquals(template, EnemyTemplates.Minion))
-        {
-            return world.Instantiate(template, new Vector3(p.X, MathF.Max(EnemyTemplates.PlacingHeight, top + 0.4f), p.Z), Quaternion.Identity, tile.Node);
-        }
-
-        if (ReferenceEquals(template, EnemyTemplates.MeleeEnemy) || ReferenceEquals(template, EnemyTemplates.Gunner))
-        {
-            return world.Instantiate(template, new Vector3(p.X, MathF.Max(EnemyTemplates.PlacingHeight, top + 0.4f), p.Z), Quaternion.Identity, root);
-        }
-
-        return world.Instantiate(template, new Vector3(p.X, top + PlayerTemplate.PivotAboveFeet, p.Z), Quaternion.Identity, root);
-    }
 
     private static void BuildAnalytics(World world)
     {

@@ -25,21 +25,13 @@ public sealed class CharacterManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive())
+        if (!SingletonSlot.ClaimUnlessHeld(ref Instance, this))
         {
-            World.DestroyImmediate(Node);
             return;
         }
 
-        Instance = this;
         Node.KeepAcrossScenes = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref Instance, this);
 }

@@ -22,7 +22,9 @@ public sealed class CharacterScroller : Component
         Circle = 1,
     }
 
-    public static CharacterScroller? Instance { get; private set; }
+    public static CharacterScroller? Instance => instance;
+
+    private static CharacterScroller? instance;
 
     /// <summary>Raised with the stored character index when a character is selected.</summary>
     public static event Action<int>? ChangeCharacter;
@@ -106,15 +108,7 @@ public sealed class CharacterScroller : Component
     /// <summary>Raises <see cref="ChangeCharacter"/> for a selection made elsewhere.</summary>
     internal static void RaiseChangeCharacter(int index) => ChangeCharacter?.Invoke(index);
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            World.Destroy(Instance.Node);
-        }
-
-        Instance = this;
-    }
+    protected override void OnCreate() => SingletonSlot.Replace(ref instance, this, destroyAtOnce: false);
 
     protected override void OnEnable()
     {

@@ -41,23 +41,15 @@ public sealed class CoinManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive())
+        if (!SingletonSlot.ClaimUnlessHeld(ref Instance, this))
         {
-            World.DestroyImmediate(Node);
             return;
         }
 
-        Instance = this;
         Node.KeepAcrossScenes = true;
     }
 
     protected override void Start() => Reset();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref Instance, this);
 }

@@ -7,7 +7,9 @@ public sealed class DailyRewardController : Component
 {
     public const string NextRewardTimePPK = "KORU_NEXT_DAILY_REWARD_TIME";
 
-    public static DailyRewardController? Instance { get; private set; }
+    public static DailyRewardController? Instance => instance;
+
+    private static DailyRewardController? instance;
 
     /// <summary>Switches the reward display off.</summary>
     public bool disable;
@@ -40,21 +42,13 @@ public sealed class DailyRewardController : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive())
+        if (!SingletonSlot.ClaimUnlessHeld(ref instance, this, destroyAtOnce: false))
         {
-            World.Destroy(Node);
             return;
         }
 
-        Instance = this;
         Node.KeepAcrossScenes = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 }

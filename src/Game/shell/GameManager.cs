@@ -13,7 +13,9 @@ public sealed class GameManager : Component
 {
     private GameState _gameState = GameState.Prepare;
 
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance => instance;
+
+    private static GameManager? instance;
 
     public static event Action<GameState, GameState>? GameStateChanged;
 
@@ -109,25 +111,11 @@ public sealed class GameManager : Component
         StartRoutine(CRCreateNewCharacter(index));
     }
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            World.DestroyImmediate(Instance.Node);
-        }
-
-        Instance = this;
-    }
+    protected override void OnCreate() => SingletonSlot.Replace(ref instance, this);
 
     protected override void Start() => World.TargetFrameRate = targetFrameRate;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     private IEnumerator DelayStartGame()
     {

@@ -21,7 +21,7 @@ public sealed class PlayerController : Component
 
     public void Die() => PlayerDied?.Invoke();
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 
     protected override void OnEnable() => GameManager.GameStateChanged += GameManager_GameStateChanged;
 
@@ -35,13 +35,7 @@ public sealed class PlayerController : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     private void GameManager_GameStateChanged(GameState newState, GameState oldState)
     {

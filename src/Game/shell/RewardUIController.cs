@@ -86,7 +86,7 @@ public sealed class RewardUIController : Component
         sound.StartRoutine(sound.CRPlaySound(sound.rewarded, false, true, 1f));
         congratsText?.SetActive(true);
         sunburst?.SetActive(true);
-        reward?.GetComponent<Animator>()?.SetTrigger("Reward");
+        reward?.GetComponent<Animator>()?.SetTrigger(ShellAnimations.RewardTrigger);
         yield return new WaitForSeconds(3f);
         isRewarding = false;
     }

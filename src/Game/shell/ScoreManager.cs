@@ -7,7 +7,9 @@ public sealed class ScoreManager : Component
 {
     public const string HIGHSCORE = "HIGHSCORE";
 
-    public static ScoreManager? Instance { get; private set; }
+    public static ScoreManager? Instance => instance;
+
+    private static ScoreManager? instance;
 
     public static event Action<int> ScoreUpdated = static _ => { };
 
@@ -55,23 +57,15 @@ public sealed class ScoreManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive())
+        if (!SingletonSlot.ClaimUnlessHeld(ref instance, this))
         {
-            World.DestroyImmediate(Node);
             return;
         }
 
-        Instance = this;
         Node.KeepAcrossScenes = true;
     }
 
     protected override void Start() => Reset();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 }

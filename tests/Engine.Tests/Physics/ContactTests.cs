@@ -172,6 +172,95 @@ public class ContactTests
         Assert.Same(ball, collider.AttachedRigidbody);
     }
 
+    [Fact]
+    public void A_handler_added_to_a_long_resting_pair_hears_its_stays_and_its_exit()
+    {
+        using var f = new PhysicsFixture();
+        var tile = f.Tile("tile", Vector3.Zero);
+        var ball = f.Ball("ball", new Vector3(0f, 0.5f, 0f));
+        f.Frames(150);
+        Assert.True(ball.IsSleeping);
+
+        // Nobody listened while the ball came to rest: a listener now gets stays (no enter: the
+        // contact began long ago), every step, and the exit once the ball is lifted.
+        var onTile = PhysicsFixture.LogOn(tile.Node);
+        f.Frames(10);
+        Assert.Equal(0, onTile.Count("collision-enter"));
+        Assert.Equal(10, onTile.Count("collision-stay", "ball"));
+
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0f, 3f, 0f);
+        f.Frames(30);
+        Assert.Equal(1, onTile.Count("collision-exit", "ball"));
+        Assert.Equal(0, onTile.Count("collision-enter"));
+    }
+
+    [Theory]
+    [InlineData("teleported", true)]
+    [InlineData("woken and thrown", true)]
+    [InlineData("tile moved away", true)]
+    [InlineData("teleported", false)]
+    [InlineData("woken and thrown", false)]
+    [InlineData("tile moved away", false)]
+    public void A_sleeping_body_that_leaves_its_tile_ends_the_contact_it_had_before_anyone_listened(string how, bool listenFirst)
+    {
+        using var f = new PhysicsFixture();
+        var tile = f.Tile("tile", Vector3.Zero);
+        var ball = f.Ball("ball", new Vector3(0f, 0.5f, 0f));
+        f.Frames(150);
+        Assert.True(ball.IsSleeping);
+        var onBall = listenFirst ? PhysicsFixture.LogOn(ball.Node) : null;
+        f.Frames(3);
+
+        ball.UseGravity = false;
+        switch (how)
+        {
+            case "teleported":
+                ball.Position = new Vector3(0f, 5f, 0f);
+                break;
+            case "woken and thrown":
+                ball.WakeUp();
+                ball.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
+                break;
+            default:
+                tile.Node.Position = new Vector3(10f, 0f, 0f);
+                break;
+        }
+
+        f.Frames(30);
+
+        // A listener that came late hears nothing of a contact that ended before it came.
+        onBall ??= PhysicsFixture.LogOn(ball.Node);
+        f.Frames(5);
+        Assert.Equal(listenFirst ? 3 : 0, onBall.Count("collision-stay", "tile"));
+        Assert.Equal(listenFirst ? 1 : 0, onBall.Count("collision-exit", "tile"));
+        Assert.Equal(0, onBall.Count("collision-enter"));
+    }
+
+    [Fact]
+    public void Resting_pairs_heard_again_are_told_in_the_order_they_began()
+    {
+        using var f = new PhysicsFixture();
+        var near = f.Tile("near", Vector3.Zero);
+        var far = f.Tile("far", new Vector3(5f, 0f, 0f));
+        var early = f.Ball("early", new Vector3(0f, 0.6f, 0f));
+        f.Frames(20);
+        var late = f.Ball("late", new Vector3(5f, 0.6f, 0f));
+        f.Frames(200);
+        Assert.True(early.IsSleeping && late.IsSleeping);
+
+        // The early ball wakes and falls asleep again after the late one did.
+        early.WakeUp();
+        f.Frames(200);
+        Assert.True(early.IsSleeping && late.IsSleeping);
+
+        var journal = new List<string>();
+        PhysicsFixture.LogOn(far.Node).Journal = journal;
+        PhysicsFixture.LogOn(near.Node).Journal = journal;
+        f.Frames(1);
+        Assert.Equal(["near collision-stay early", "far collision-stay late"], journal.Select(e => e[(e.IndexOf(' ') + 1)..]));
+    }
+
     private static Hexstomp.Engine.Scene.Node Make(PhysicsFixture f, string name, string kind, Vector3 at) => kind switch
     {
         "static" => f.StaticBox(name, at, Vector3.One).Node,

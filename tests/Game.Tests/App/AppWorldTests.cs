@@ -50,7 +50,7 @@ public sealed class AppWorldTests : IDisposable
         var home = Directory.CreateTempSubdirectory("hexstomp-remote-").FullName;
         try
         {
-            var paths = Hexstomp.Engine.Storage.AppPaths.ForHome(home);
+            var paths = Hexstomp.Engine.Storage.AppPaths.ForHome(GameIdentity.AppName, home);
             Directory.CreateDirectory(paths.ConfigDirectory);
             File.WriteAllText(paths.RemoteSettingsFile, "{\"speed\": 2.5, \"greeting\": \"hi\"}");
             using var game = AppWorld.Create(paths, static () => DateTimeOffset.UnixEpoch);

@@ -26,6 +26,7 @@ internal sealed class EditorWorld : IDisposable
         Store = new UserLevels(Path.Combine(folder, "levels"), HexGameScene.LevelFolder);
         Editor = new LevelEditor(document ?? Small(), Store);
         LevelEditor.Session = Editor;
+        LevelProofRunner.Current = new InPlaceLevelProofRunner();
         World.Input.SetScreenSize(new Vector2(540f, 960f));
         World.RegisterScene(EditorScene.Name, EditorScene.Build);
         World.LoadSceneNow(EditorScene.Name);
@@ -75,7 +76,7 @@ internal sealed class EditorWorld : IDisposable
     {
         World.Dispose();
         LevelEditor.Session = null;
-        LevelProofRunner.Current = new LevelProofRunner.InPlace();
+        LevelProofRunner.Current = new InPlaceLevelProofRunner();
         HexGameScene.PlayTestLevel = null;
         Directory.Delete(folder, recursive: true);
     }

@@ -5,7 +5,7 @@ using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 
 // Not "...Tests.Player": that namespace would hide global game classes from the tests.
-namespace Hexstomp.Game.Tests.Sticks;
+namespace Hexstomp.Game.Tests.Player;
 
 [Collection("Singletons")]
 public class JoystickTests
@@ -271,10 +271,25 @@ public class JoystickTests
         }
     }
 
-    [Fact]
-    public void A_floating_stick_appears_under_the_press_and_hides_on_release()
+    [Theory]
+    [InlineData("floating")]
+    [InlineData("dynamic")]
+    public void A_floating_stick_appears_under_the_press_and_hides_on_release(string kind)
     {
-        using var rig = new Rig<FloatingJoystick>();
+        if (kind == "dynamic")
+        {
+            AppearsUnderThePressAndHidesOnRelease<DynamicJoystick>();
+        }
+        else
+        {
+            AppearsUnderThePressAndHidesOnRelease<FloatingJoystick>();
+        }
+    }
+
+    private static void AppearsUnderThePressAndHidesOnRelease<T>()
+        where T : Joystick, new()
+    {
+        using var rig = new Rig<T>();
         rig.Start();
         Assert.False(rig.Stick.background!.Node.ActiveSelf);
 

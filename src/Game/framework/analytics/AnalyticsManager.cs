@@ -80,21 +80,13 @@ public class AnalyticsManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
+        if (!SingletonSlot.ClaimUnlessHeld(ref Instance, this))
         {
-            World.DestroyImmediate(Node);
             return;
         }
 
-        Instance = this;
         Node.KeepAcrossScenes = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref Instance, this);
 }

@@ -40,22 +40,14 @@ public class RemoteConfigManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
+        if (!SingletonSlot.ClaimUnlessHeld(ref Instance, this))
         {
-            World.DestroyImmediate(Node);
             return;
         }
 
-        Instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref Instance, this);
 
     private static IRemoteConfigService? FindService()
     {

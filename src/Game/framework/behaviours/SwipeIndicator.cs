@@ -19,7 +19,7 @@ public class SwipeIndicator : Component
 
     public Vector3 _mouseDownPoisition;
 
-    protected override void Start() => instance = this;
+    protected override void Start() => SingletonSlot.Claim(ref instance, this);
 
     protected override void Update()
     {

@@ -23,7 +23,7 @@ public sealed class AnalyticsClientsTests : IDisposable
     [Fact]
     public void The_shipped_settings_let_both_clients_record_a_level_in_the_apps_event_log()
     {
-        var paths = AppPaths.ForHome(folder);
+        var paths = AppPaths.ForHome(GameIdentity.AppName, folder);
         AnalyticsClients.Configure(world.MainThread, paths, () => DateTimeOffset.UnixEpoch, new ResourceStore());
         world.RegisterScene("game", w =>
         {

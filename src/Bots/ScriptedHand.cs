@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// The device a <see cref="ScriptedPlayer"/> plays with: asked for a stick reading, it works the
 /// pointer, the keys or the pad the way a person would to get it, one frame at a time.

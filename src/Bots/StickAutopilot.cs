@@ -2,6 +2,8 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// Plays the hex game's core loop by itself, as a finger on the stick would: a short walk, then an
 /// aim at a tile ahead and to the left, held, then the release that jumps onto it. The stick's
@@ -86,8 +88,9 @@ public sealed class StickAutopilot : Component
             return Vector2.Zero;
         }
 
-        var band = stick.jumpingRate - stick.movingRate;
-        var push = stick.movingRate + (MathUtil.Clamp((distance - 1f) / player.maxPointerRange.Value, 0.001f, 1f) * band);
+        var range = player.maxPointerRange.Value;
+        var ahead = MathUtil.Clamp(distance, 1f + (0.001f * range), 1f + range);
+        var push = AimReach.PushFor(ahead, stick.movingRate, stick.jumpingRate - stick.movingRate, range);
         return across / distance * push;
     }
 

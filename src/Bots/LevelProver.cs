@@ -2,6 +2,8 @@ using System.Numerics;
 using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// Has the scripted player play a level in a world of its own, headless and silent, and says
 /// whether it won and after how many frames. The world is the hex game's scene as the program

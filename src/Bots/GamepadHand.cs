@@ -2,6 +2,8 @@ using System.Numerics;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// A pad's left stick: a gentle push to walk, a push past the walking ring to aim (the rest of the
 /// travel spans the aiming band), and the stick let go to jump.

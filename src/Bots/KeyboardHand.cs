@@ -2,6 +2,8 @@ using System.Numerics;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// Keys only: walks with the one of the eight WASD directions nearest the wanted one, and aims by
 /// holding Space and steering the aim cursor with WASD until it sits where the reading asks.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using StatVariable;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>The aiming pointer, the jump's parameters and the drawn arc.</summary>
 [Collection("Singletons")]
@@ -32,6 +32,9 @@ public class AimingTests
         Assert.Equal(0f, pointer.X);
         Assert.Equal(PlayerStatus.prepareJumping, w.Player.playerStatus);
         Assert.True(w.Player.jumpingPointer.GetComponent<Hexstomp.Engine.Rendering.MeshRenderer>()!.Enabled);
+
+        // A scripted finger pushes back from the distance to the same input.
+        Assert.Equal(input, AimReach.PushFor(ahead, 0.4f, 0.5f, 10f), 3);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// The hex game with the stick played by <see cref="StickAutopilot"/>: a walk, an aim and a jump,
 /// for screenshots and demonstrations. It plays one level of its own, whose only enemy stands in

@@ -2,13 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
 
-/// <summary>How a scripted playthrough of one level ended.</summary>
-public enum PlaythroughOutcome
-{
-    Won,
-    Lost,
-    TimedOut,
-}
+namespace Hexstomp.Bots;
 
 /// <summary>
 /// Plays the level loaded in a world as a person would, through one device (a finger on the
@@ -293,8 +287,7 @@ public sealed class ScriptedPlayer
             to.Y = 0f;
             var scale = player.Node.LocalScale.Z;
             var along = to.Length() / scale;
-            var band = stick.jumpingRate - stick.movingRate;
-            var m = stick.movingRate + ((along - 1f) / player.maxPointerRange.Value * band);
+            var m = AimReach.PushFor(along, stick.movingRate, stick.jumpingRate - stick.movingRate, player.maxPointerRange.Value);
             m = Math.Clamp(m, stick.movingRate + 0.02f, stick.jumpingRate - 0.001f);
             Hold(Stick(to, m));
 
