@@ -24,8 +24,8 @@ public sealed record AppOptions
           --screenshot FILE  Write a PNG of the last frame to FILE, then quit
                              (after 60 frames unless --frames says otherwise).
           --screenshot-frames N,M,...
-                             With --screenshot FILE: write FILE-N.png at frame N, FILE-M.png
-                             at frame M, and so on, then quit after the last of them.
+                             With --screenshot FILE: write FILE-N.png of frame N, FILE-M.png
+                             of frame M, and so on, then quit after the last of them.
           --headless         Run the game loop with no window, at a fixed step.
           --scene NAME       Run the scene NAME (default: menu; hex is the game itself).
           --home DIR         Keep preferences, logs and screenshots under DIR.
