@@ -6,7 +6,7 @@ using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 using Hexstomp.Game.Tests.EndOfLevel;
 using Hexstomp.Game.Tests.Persistence;
-using Hexstomp.Game.Tests.PlayerTests;
+using Hexstomp.Game.Tests.Player;
 
 namespace Hexstomp.Game.Tests.Shell;
 

@@ -4,7 +4,7 @@ using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>
 /// A small level with a player on it, as the game has it: tuning and time, a camera with its

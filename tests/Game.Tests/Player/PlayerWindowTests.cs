@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexstomp.Game.Tests.Window;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>
 /// The core loop in the real window, played by the autopilot scene: a screenshot while aiming shows
