@@ -1,7 +1,6 @@
 using System.Numerics;
-using _Corvina;
-using Hexstomp.Engine.Scene;
 using Tamarisk.Analytics;
+using Hexstomp.Engine.Scene;
 
 namespace Hexstomp.Game.Tests.EndOfLevel;
 
@@ -68,18 +67,5 @@ internal sealed class LevelWorld : IDisposable
     {
         World.Dispose();
         HexGameScene.StartLevel = 1;
-        StatManager.instance = null;
-        TimeManager.instance = null;
-        ScoreController.instance = null;
-        VFXManager.instance = null;
-        EnemyManager.instance = null;
-        HexPlayer.instance = null;
-        HexTileManager.instance = null;
-        LevelManager.instance = null;
-        UIMainScreen.instance = null;
-        Joystick.instance = null;
-        CameraController.instance = null;
-        ResourceController.Instance = null;
-        AnalyticsManager.Instance = null;
     }
 }

@@ -116,7 +116,6 @@ public sealed class ResultScreenTests
         {
             World.Dispose();
             preferences.Dispose();
-            UIMainScreen.instance = null;
         }
     }
 }
