@@ -43,7 +43,7 @@ public static class HexAutoplayScene
         if (LevelDataReader.TryRead("autoplay", LevelJson, out var data, out var error) && levels is not null)
         {
             levels.levels.Clear();
-            levels.levels.Add(LevelTemplateBuilder.Build(data!, 1, HexGameScene.Content()));
+            levels.levels.Add(LevelTemplateBuilder.Build(data!, 1, HexGameScene.Content(world)));
             levels.currentLevel = 1;
         }
         else

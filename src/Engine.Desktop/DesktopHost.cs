@@ -34,7 +34,7 @@ public sealed class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Headless && options.ScreenshotPath is not null)
+        if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotsAtFrames.Count > 0))
         {
             throw new ArgumentException("A screenshot needs a window; a headless run has none.", nameof(options));
         }
@@ -256,6 +256,11 @@ public sealed class DesktopHost
                 renderer.RequestCapture(options.ScreenshotPath);
             }
 
+            if (options.ScreenshotsAtFrames.TryGetValue(frames + 1, out var shot))
+            {
+                renderer.RequestCapture(shot);
+            }
+
             if (WasPressed(KeyboardKey.F12))
             {
                 RequestNumberedScreenshot(renderer);
@@ -319,13 +324,32 @@ public sealed class DesktopHost
         else
         {
             options.ErrorOutput.WriteLine($"{options.ProgramName}: could not write the screenshot {capture.Path}");
-            if (options.ScreenshotPath is not null && capture.Path == Path.GetFullPath(options.ScreenshotPath))
+            if (IsAskedFor(capture.Path))
             {
                 result = ExitFailure;
             }
         }
 
         return result;
+    }
+
+    /// <summary>True for a screenshot the command line asked for, whose failure fails the run (F12's do not).</summary>
+    private bool IsAskedFor(string path)
+    {
+        if (options.ScreenshotPath is not null && path == Path.GetFullPath(options.ScreenshotPath))
+        {
+            return true;
+        }
+
+        foreach (var shot in options.ScreenshotsAtFrames.Values)
+        {
+            if (path == Path.GetFullPath(shot))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void RequestNumberedScreenshot(RaylibRenderer renderer)

@@ -1,11 +1,20 @@
+using Hexstomp.Engine.Scene;
+
 /// <summary>
 /// Starts a proof of a level and tells when it has finished. The program runs it in a process of
 /// its own, so the editor keeps drawing while the scripted player plays; tests run it in place.
 /// </summary>
 public abstract class LevelProofRunner
 {
-    /// <summary>How the editor proves levels; the program (or a test) sets it, since the scripted player is not part of the game.</summary>
-    public static LevelProofRunner Current { get; set; } = new Unavailable();
+    /// <summary>
+    /// How the editor of <paramref name="world"/> proves levels. The program (or a test) gives the
+    /// world its prover, since the scripted player is not part of the game; with none, proofs fail.
+    /// </summary>
+    public static LevelProofRunner Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd<LevelProofRunner>(static () => new Unavailable());
+    }
 
     /// <summary>True when <see cref="Start"/> plays the level inside the call, in this process.</summary>
     public virtual bool RunsInPlace => false;

@@ -113,7 +113,7 @@ public sealed class LandingImpact : Component
         if (flash is not null)
         {
             var f = sinceLanding / FlashSeconds;
-            var alpha = f < 1f ? FlashPeak * FeelSettings.FlashScale * (1f - f) * (1f - f) : 0f;
+            var alpha = f < 1f ? FlashPeak * FeelSettings.Of(World).FlashScale * (1f - f) * (1f - f) : 0f;
             var c = flash.Color;
             if (c.A != alpha)
             {

@@ -59,7 +59,7 @@ public sealed class ThreatTell : Component
         }
 
         var c = Charge;
-        var pulse = FeelSettings.PulseScale;
+        var pulse = FeelSettings.Of(World).PulseScale;
         var size = 0.26f + (0.22f * c * c * pulse);
         bulb!.LocalScale = new Vector3(size);
         var colour = Lerp(Alert, Danger, c);

@@ -33,7 +33,7 @@ public class ProofTests
     public void Without_a_prover_set_up_the_editor_says_the_proof_did_not_finish()
     {
         using var editor = new EditorWorld();
-        LevelProofRunner.Current = new LevelProofRunner.Unavailable();
+        editor.World.Services.Remove<LevelProofRunner>();
         editor.Screen.Prove();
         editor.World.StepFrames(2, EditorWorld.Frame);
 

@@ -100,13 +100,14 @@ public sealed class ResultScreenTests
 
         public ScreenWorld()
         {
+            World = preferences.NewWorld();
             World.GetSystem<AudioSystem>().UseDevice(Device);
             SoundManagerNode.Build(World, playMusic: false);
             Screen = ResultScreenBuilder.Build(World);
             World.Step(0.01f);
         }
 
-        public World World { get; } = new();
+        public World World { get; }
 
         public SilentAudioDevice Device { get; } = new();
 
