@@ -25,7 +25,7 @@ internal static class LevelLoadBenchmark
         {
             Console.WriteLine();
             Console.WriteLine($"Level load: scene load until the level is in play (ms); cold is the first in this process, warm the median of {WarmRuns} more");
-            foreach (var level in new[] { 1, HexGameScene.Levels.Count })
+            foreach (var level in new[] { 1, new LevelLibrary(LevelLibrary.ShippedFolder).Levels.Count })
             {
                 var cold = Load(home, level);
                 var warm = new double[WarmRuns];

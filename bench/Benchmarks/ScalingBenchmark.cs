@@ -27,11 +27,10 @@ internal static class ScalingBenchmark
 
     public static void Run()
     {
-        var source = HexGameScene.Levels.MaxBy(l => l.Tiles.Count)!;
+        var source = new LevelLibrary(LevelLibrary.ShippedFolder).Levels.MaxBy(l => l.Tiles.Count)!;
         var map = MapOf(source);
         var folder = Directory.CreateTempSubdirectory("hexstomp-scaling").FullName;
         var home = Directory.CreateTempSubdirectory("hexstomp-bench").FullName;
-        var shipped = HexGameScene.LevelFolder;
         try
         {
             Console.WriteLine();
@@ -39,25 +38,23 @@ internal static class ScalingBenchmark
             Console.WriteLine($"  {"board",-6} {"tiles",6} {"bodies",7} {"renderers",10} {"load ms",8} {"standing",9} {"µs/tile",8} {"quake",9} {"µs/tile",8}");
             // The tiered JIT settles over the first seconds: play the smallest board that long first.
             File.WriteAllText(Path.Combine(folder, "level-01.json"), Tiled(map, 1, source));
-            HexGameScene.LevelFolder = folder;
             var warm = System.Diagnostics.Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < 3)
             {
-                Measure(home, 1, play: true, out _, out _, out _, out _, out _);
+                Measure(home, folder, 1, play: true, out _, out _, out _, out _, out _);
             }
 
             foreach (var copies in Copies)
             {
                 File.WriteAllText(Path.Combine(folder, "level-01.json"), Tiled(map, copies, source));
-                HexGameScene.LevelFolder = folder;
-                Measure(home, copies, play: false, out var standing, out var tiles, out var bodies, out var renderers, out var loadMs);
+                Measure(home, folder, copies, play: false, out var standing, out var tiles, out var bodies, out var renderers, out var loadMs);
                 if (tiles == 0)
                 {
                     Console.WriteLine($"  {copies}×: the board was refused (see the log)");
                     continue;
                 }
 
-                Measure(home, copies, play: true, out var quake, out _, out _, out _, out _);
+                Measure(home, folder, copies, play: true, out var quake, out _, out _, out _, out _);
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
                     $"  {copies + "×",-6} {tiles,6} {bodies,7} {renderers,10} {loadMs,8:F1} {standing,9:F1} {standing / tiles,8:F3} {quake,9:F1} {quake / tiles,8:F3}"));
@@ -65,14 +62,13 @@ internal static class ScalingBenchmark
         }
         finally
         {
-            HexGameScene.LevelFolder = shipped;
             Directory.Delete(folder, recursive: true);
             Directory.Delete(home, recursive: true);
         }
     }
 
     /// <summary>Median frame of the runs; with <paramref name="play"/> a quake starts at the player's tile every second.</summary>
-    private static void Measure(string home, int copies, bool play, out double median, out int tiles, out int bodies, out int renderers, out double loadMs)
+    private static void Measure(string home, string folder, int copies, bool play, out double median, out int tiles, out int bodies, out int renderers, out double loadMs)
     {
         var times = new FrameTimes();
         tiles = bodies = renderers = 0;
@@ -80,6 +76,7 @@ internal static class ScalingBenchmark
         for (var run = -WarmUpRuns; run < Runs; run++)
         {
             using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UnixEpoch);
+            world.Services.Set(new LevelLibrary(folder));
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             AppWorld.TryStart(world, HexGameScene.Name, 1, out _);
             world.Input.SetScreenSize(Screen);

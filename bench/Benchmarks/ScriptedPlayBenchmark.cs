@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hexstomp.App;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
@@ -23,7 +24,7 @@ internal static class ScriptedPlayBenchmark
     {
         var level = int.TryParse(Environment.GetEnvironmentVariable("HEXSTOMP_BENCH_LEVEL"), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
             ? n
-            : HexGameScene.Levels.Count;
+            : new LevelLibrary(LevelLibrary.ShippedFolder).Levels.Count;
         var home = Directory.CreateTempSubdirectory("hexstomp-bench").FullName;
         try
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Mathematics;
@@ -39,14 +40,13 @@ internal static class SoakRun
     public static void WinRates(int tries)
     {
         var home = Directory.CreateTempSubdirectory("hexstomp-winrates").FullName;
-        Preferences.Store = new PreferenceStore(Path.Combine(home, "preferences.json"));
         try
         {
             using var world = new World();
+            world.Services.Set(new PreferenceStore(Path.Combine(home, "preferences.json")));
             world.Input.SetScreenSize(new Vector2(540, 960));
             world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
-            world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
-            HexGameScene.StartLevel = 1;
+            HexGameScene.Register(world);
             world.LoadSceneNow(HexGameScene.Name);
             var levels = LevelManager.instance!;
             world.StepUntil(() => levels.CurrentLevelConroller.IsAlive(), 10, Frame);
@@ -83,14 +83,13 @@ internal static class SoakRun
             Console.WriteLine("  level  name                    exact   person-like   (mean seconds of play: exact / person-like)");
             for (var level = 1; level <= count; level++)
             {
-                var name = HexGameScene.Levels.Count >= level ? HexGameScene.Levels[level - 1].Name : "?";
+                var name = LevelLibrary.Of(world).Levels.Count >= level ? LevelLibrary.Of(world).Levels[level - 1].Name : "?";
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"  {level,5}  {name,-22} {100.0 * wins[0, level - 1] / tries,5:F0} %  {100.0 * wins[1, level - 1] / tries,8:F0} %      ({seconds[0, level - 1] / tries,5:F1} / {seconds[1, level - 1] / tries,5:F1})"));
             }
         }
         finally
         {
-            Preferences.Store = null;
             Directory.Delete(home, recursive: true);
         }
     }
@@ -120,14 +119,13 @@ internal static class SoakRun
         var home = Directory.CreateTempSubdirectory("hexstomp-soak").FullName;
         var errors = new CountingSink();
         Log.AddSink(errors);
-        Preferences.Store = new PreferenceStore(Path.Combine(home, "preferences.json"));
         try
         {
             using var world = new World();
+            world.Services.Set(new PreferenceStore(Path.Combine(home, "preferences.json")));
             world.Input.SetScreenSize(new Vector2(540, 960));
             world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
-            world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
-            HexGameScene.StartLevel = 1;
+            HexGameScene.Register(world);
             world.LoadSceneNow(HexGameScene.Name);
             var levels = LevelManager.instance!;
             world.StepUntil(() => levels.CurrentLevelConroller.IsAlive(), 10, Frame);
@@ -196,7 +194,6 @@ internal static class SoakRun
         finally
         {
             Log.RemoveSink(errors);
-            Preferences.Store = null;
             Directory.Delete(home, recursive: true);
         }
     }

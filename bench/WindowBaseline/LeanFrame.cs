@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Desktop;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.UI;
 using Raylib_cs;
 using Material = Hexstomp.Engine.Rendering.Material;
 using RenderMesh = Hexstomp.Engine.Rendering.Mesh;
@@ -9,136 +10,169 @@ using RenderMesh = Hexstomp.Engine.Rendering.Mesh;
 namespace Hexstomp.Benchmarks.Window;
 
 /// <summary>
-/// One frame of a world frozen and drawn the leanest way raylib allows: each distinct mesh
-/// uploaded once (position, normal, uv), every opaque (mesh, material) pair drawn instanced with
-/// its colour and emission as uniforms, the see-through surfaces after them from far to near.
-/// Nothing of the world runs while it draws: no steps, canvas, input or sorting per frame.
+/// One frame of a world frozen and drawn again and again the leanest way raylib allows: each
+/// distinct mesh uploaded once (position, normal, uv); the opaque objects gathered once by mesh
+/// and look of material (copies with equal values merged) and drawn instanced, one draw each,
+/// colour and emission as uniforms; the see-through surfaces sorted once from far to near and
+/// streamed in one draw per picture, then the lines; then the labels, the canvas and the overlay
+/// as they stood. Nothing of the world runs while it draws: no steps, input, gathering or sorting.
 /// </summary>
-internal sealed unsafe class LeanFrame : IDisposable
+internal sealed class LeanFrame : IDisposable
 {
-    private readonly List<Group> groups = [];
-    private readonly Dictionary<RenderMesh, Raylib_cs.Mesh> uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly InstancedShader shader = new();
-    private readonly Matrix4x4 view;
-    private readonly Vector3 eye;
+    private readonly RenderRegistry? registry;
+    private readonly UISystem? ui;
     private readonly Camera? camera;
     private readonly Raylib_cs.Color clear;
-    private readonly int firstTransparent;
+    private readonly Matrix4x4 view;
+    private readonly Matrix4x4 projection;
+    private readonly Vector3 eye;
+    private readonly InstanceGroups opaque = new();
+    private readonly List<SeeThrough> seeThrough = [];
+    private readonly GpuMeshes meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly InstancedShader instancedShader = new();
+    private readonly LitShader shader = new();
+    private readonly VertexBatch batch;
+    private readonly OverlayPainter painter;
+    private Vector3[] lineSides = new Vector3[64];
 
     public LeanFrame(World world)
     {
-        var registry = world.FindSystem<RenderRegistry>();
+        registry = world.FindSystem<RenderRegistry>();
+        ui = world.FindSystem<UISystem>();
         camera = registry?.MainCamera;
-        clear = ToRaylib(camera?.ClearColor ?? Hexstomp.Engine.Rendering.Color.Black);
+        batch = new VertexBatch(shader.Material);
+        painter = new OverlayPainter(textures) { Sprites = registry?.Sprites };
+        clear = (camera?.ClearColor ?? Hexstomp.Engine.Rendering.Color.Black).ToRaylib();
         if (registry is null || camera is null)
         {
             return;
         }
 
+        Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        painter.ScreenHeight = Screen.Y;
         eye = camera.Node.Position;
         view = ClipSpace.View(camera);
+        projection = ClipSpace.Projection(camera, Screen);
         var forward = camera.Node.Forward;
-        var byKey = new Dictionary<(RenderMesh, Material?), Group>();
-        var transparent = new List<(float Depth, Group Group)>();
-        void Keep(RenderMesh mesh, Matrix4x4 model, Material? material)
+        void Keep(RenderMesh mesh, Matrix4x4 model, Matrix4x4 normals, Material? material)
         {
-            var colour = material?.Color ?? MeshRenderer.DefaultColor;
-            if (mesh.VertexCount == 0 || colour.A <= 0f)
+            var alpha = (material?.Color ?? MeshRenderer.DefaultColor).A;
+            if (mesh.VertexCount == 0 || alpha <= 0f)
             {
                 return;
             }
 
-            if (!uploaded.ContainsKey(mesh))
+            Objects++;
+            if (alpha < 0.999f)
             {
-                uploaded.Add(mesh, Upload(mesh));
+                seeThrough.Add(new SeeThrough(Vector3.Dot(model.Translation - eye, forward), mesh, model, normals, material));
             }
-
-            if (colour.A < 0.999f)
+            else
             {
-                var single = new Group(uploaded[mesh], mesh.VertexCount, material);
-                single.Transforms.Add(Matrix4x4.Transpose(model));
-                transparent.Add((Vector3.Dot(model.Translation - eye, forward), single));
-                return;
+                opaque.Add(mesh, material, model);
             }
-
-            if (!byKey.TryGetValue((mesh, material), out var group))
-            {
-                group = new Group(uploaded[mesh], mesh.VertexCount, material);
-                byKey.Add((mesh, material), group);
-                groups.Add(group);
-            }
-
-            group.Transforms.Add(Matrix4x4.Transpose(model));
         }
 
         foreach (var r in registry.MeshRenderers)
         {
             if (r.Mesh is not null)
             {
-                Keep(r.Mesh, r.LocalToWorld, r.SharedMaterial);
+                var model = r.DrawnLocalToWorld;
+                Keep(r.Mesh, model, Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model, r.SharedMaterial);
             }
         }
 
+        // A particle is only scaled evenly and moved, so its normals need no turning.
         foreach (var system in registry.ParticleSystems)
         {
             foreach (var particle in system.Particles)
             {
-                Keep(system.DrawnMesh, particle.LocalToWorld, system.Material);
+                Keep(system.DrawnMesh, particle.LocalToWorld, Matrix4x4.Identity, system.Material);
             }
         }
 
-        firstTransparent = groups.Count;
-        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        groups.AddRange(transparent.Select(t => t.Group));
+        seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         var light = registry.MainLight;
-        if (light is not null)
-        {
-            var c = light.Color * light.Intensity;
-            shader.SetFrame(light.Direction, new Vector3(c.R, c.G, c.B), new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B), eye);
-        }
-        else
-        {
-            shader.SetFrame(Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f)), new Vector3(0.85f), new Vector3(0.4f), eye);
-        }
+        var (direction, colour, ambient) = light is null
+            ? (Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f)), new Vector3(0.85f), new Vector3(0.4f))
+            : (light.Direction, Rgb(light.Color * light.Intensity), Rgb(light.Ambient));
+        instancedShader.SetFrame(direction, colour, ambient, eye);
+        shader.SetFrame(direction, colour, ambient, eye);
     }
 
-    public int MeshesUploaded => uploaded.Count;
+    /// <summary>The window's size when the frame was frozen.</summary>
+    public Vector2 Screen { get; }
 
-    public int DrawCalls => groups.Count;
+    /// <summary>Objects in the frozen scene (renderers and particles that show).</summary>
+    public int Objects { get; private set; }
 
-    public int Objects => groups.Sum(g => g.Transforms.Count);
+    public int MeshesUploaded => meshes.Count;
 
-    public int Vertices => groups.Sum(g => g.Transforms.Count * g.VertexCount);
+    /// <summary>Draws of the 3D pass in the last frame drawn.</summary>
+    public int DrawCalls { get; private set; }
 
-    public void Draw()
+    public int Vertices { get; private set; }
+
+    /// <summary>Draws the frozen frame; writes it as a PNG to <paramref name="capture"/> when given.</summary>
+    public void Draw(string? capture = null)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear);
-        if (camera is not null)
+        if (registry is not null && camera is not null)
         {
-            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            RaylibRenderer.Begin3D(view, ClipSpace.Projection(camera, screen));
+            RaylibRenderer.Begin3D(view, projection);
+
+            // The view mirrors Z, which turns every triangle's winding around (see ClipSpace).
             Rlgl.SetCullFace(0);
-            for (var i = 0; i < groups.Count; i++)
+            var (draws, vertices) = opaque.Draw(instancedShader, meshes, textures);
+            batch.ResetCounters();
+            if (seeThrough.Count > 0)
             {
-                if (i == firstTransparent)
+                Rlgl.DisableDepthMask();
+                foreach (var s in seeThrough)
                 {
-                    Rlgl.DisableDepthMask();
+                    batch.Add(s.Mesh, s.Model, s.Normals, s.Material, textures);
                 }
 
-                var g = groups[i];
-                var m = g.Material;
-                var e = m?.Emission ?? Hexstomp.Engine.Rendering.Color.Black;
-                var uv = m is null ? new Vector4(1f, 1f, 0f, 0f) : new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
-                fixed (Matrix4x4* transforms = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(g.Transforms))
-                {
-                    shader.Draw(g.Mesh, transforms, g.Transforms.Count, ToRaylib(m?.Color ?? MeshRenderer.DefaultColor), new Vector3(e.R, e.G, e.B), m?.Lit ?? true, uv, null);
-                }
+                batch.Flush();
+                Rlgl.EnableDepthMask();
             }
 
-            Rlgl.EnableDepthMask();
+            batch.Use(batch.White);
+            foreach (var line in registry.LineRenderers)
+            {
+                LineBand.Add(batch, line, eye, ref lineSides);
+            }
+
+            batch.Flush();
             Raylib.EndMode3D();
             Rlgl.SetCullFace(1);
+            DrawCalls = draws + batch.DrawCalls;
+            Vertices = vertices + batch.VerticesDrawn;
+            RaylibRenderer.DrawLabels(painter, registry, camera, Screen);
+        }
+
+        if (ui is not null)
+        {
+            painter.Draw(ui.DrawList);
+        }
+
+        if (registry is not null)
+        {
+            painter.Draw(registry.Overlay);
+        }
+
+        if (capture is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var written = Raylib.ExportImage(image, capture);
+            Raylib.UnloadImage(image);
+            if (!written)
+            {
+                throw new IOException($"Could not write the screenshot {capture}.");
+            }
         }
 
         Raylib.EndDrawing();
@@ -146,42 +180,15 @@ internal sealed unsafe class LeanFrame : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in uploaded.Values)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
-
+        painter.Dispose();
+        batch.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
     }
 
-    private static Raylib_cs.Color ToRaylib(Hexstomp.Engine.Rendering.Color c)
-    {
-        static byte Channel(float v) => (byte)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);
-        return new Raylib_cs.Color(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
-    }
+    private static Vector3 Rgb(Hexstomp.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 
-    private static Raylib_cs.Mesh Upload(RenderMesh source)
-    {
-        var count = source.VertexCount;
-        var mesh = new Raylib_cs.Mesh(count, count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        source.Positions.CopyTo(new Span<Vector3>(mesh.Vertices, count));
-        source.Normals.CopyTo(new Span<Vector3>(mesh.Normals, count));
-        source.TexCoords.CopyTo(new Span<Vector2>(mesh.TexCoords, count));
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    private sealed class Group(Raylib_cs.Mesh mesh, int vertexCount, Material? material)
-    {
-        public Raylib_cs.Mesh Mesh { get; } = mesh;
-
-        public int VertexCount { get; } = vertexCount;
-
-        public Material? Material { get; } = material;
-
-        public List<Matrix4x4> Transforms { get; } = [];
-    }
+    private readonly record struct SeeThrough(float Depth, RenderMesh Mesh, Matrix4x4 Model, Matrix4x4 Normals, Material? Material);
 }

@@ -11,8 +11,9 @@ namespace Hexstomp.Benchmarks.Window;
 /// <summary>
 /// The drawing yardstick of bench/window-frame-time.sh: opens the game's window, lets the chosen
 /// scene play a second unseen, freezes what it would draw and redraws only that, the lean way
-/// (<see cref="LeanFrame"/>), unthrottled, printing the same figures as the game's --stats.
-///   hexstomp-window-baseline [--scene NAME] [--level N] [--frames N] [--home DIR]
+/// (<see cref="LeanFrame"/>), unthrottled, printing the same figures as the game's --stats;
+/// --screenshot writes the last frame drawn as a PNG, to set beside the game's.
+///   hexstomp-window-baseline [--scene NAME] [--level N] [--frames N] [--home DIR] [--screenshot FILE]
 /// </summary>
 internal static class Program
 {
@@ -24,6 +25,7 @@ internal static class Program
         int? level = null;
         var frames = 600;
         string? home = null;
+        string? screenshot = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -39,6 +41,9 @@ internal static class Program
                     break;
                 case "--home":
                     home = args[i + 1];
+                    break;
+                case "--screenshot":
+                    screenshot = Path.GetFullPath(args[i + 1]);
                     break;
                 default:
                     Console.Error.WriteLine($"hexstomp-window-baseline: unknown option '{args[i]}'");
@@ -66,18 +71,19 @@ internal static class Program
             world.Input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             world.StepFrames(WarmUpFrames);
             using var frame = new LeanFrame(world);
-            Console.WriteLine($"lean baseline: scene '{world.SceneName}' frozen after {WarmUpFrames} frames; {frame.Objects} objects, {frame.MeshesUploaded} meshes uploaded once, {frame.DrawCalls} instanced draws a frame");
+            frame.Draw();
+            Console.WriteLine($"lean baseline: scene '{world.SceneName}' frozen after {WarmUpFrames} frames; {frame.Objects} objects, {frame.MeshesUploaded} meshes uploaded once, {frame.DrawCalls} draws a frame in 3D");
             var statistics = new FrameStatistics();
-            var stats = new RenderFrameStats(0, frame.Vertices, frame.DrawCalls, frame.Objects);
             var started = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
             {
                 var drawStart = Stopwatch.GetTimestamp();
-                frame.Draw();
+                frame.Draw(i == frames - 1 ? screenshot : null);
                 var now = Stopwatch.GetTimestamp();
                 var bytesNow = GC.GetAllocatedBytesForCurrentThread();
-                statistics.Add(Stopwatch.GetElapsedTime(started, now).TotalMilliseconds, stats with { CpuMilliseconds = Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds }, bytesNow - bytes);
+                var stats = new RenderFrameStats(Stopwatch.GetElapsedTime(drawStart, now).TotalMilliseconds, frame.Vertices, frame.DrawCalls, frame.Objects);
+                statistics.Add(Stopwatch.GetElapsedTime(started, now).TotalMilliseconds, stats, bytesNow - bytes);
                 started = now;
                 bytes = bytesNow;
             }

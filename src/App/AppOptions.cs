@@ -23,6 +23,9 @@ public sealed record AppOptions
           --frames N         Quit after N frames.
           --screenshot FILE  Write a PNG of the last frame to FILE, then quit
                              (after 60 frames unless --frames says otherwise).
+          --screenshot-frames N,M,...
+                             With --screenshot FILE: write FILE-N.png of frame N, FILE-M.png
+                             of frame M, and so on, then quit after the last of them.
           --headless         Run the game loop with no window, at a fixed step.
           --scene NAME       Run the scene NAME (default: menu; hex is the game itself).
           --home DIR         Keep preferences, logs and screenshots under DIR.
@@ -85,6 +88,9 @@ public sealed record AppOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Frames (1 is the first) to write a numbered screenshot at, in order; empty for the last frame only.</summary>
+    public IReadOnlyList<long> ScreenshotFrames { get; init; } = [];
+
     public bool Headless { get; init; }
 
     public string Scene { get; init; } = DefaultScene;
@@ -97,7 +103,15 @@ public sealed record AppOptions
     public string? ProvePath { get; init; }
 
     /// <summary>Frames to run: the count asked for, a screenshot run's default, or 0 for no limit.</summary>
-    public long FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : 0);
+    public long FrameLimit => Frames ?? (ScreenshotFrames.Count > 0 ? ScreenshotFrames[^1] : ScreenshotPath is not null ? DefaultScreenshotFrames : 0);
+
+    /// <summary>The file a <c>--screenshot-frames</c> shot of <paramref name="frame"/> goes to: "-N" before the extension of <paramref name="file"/>.</summary>
+    public static string ShotAtFrame(string file, long frame)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(file);
+        var extension = Path.GetExtension(file);
+        return string.Create(CultureInfo.InvariantCulture, $"{file[..^extension.Length]}-{frame}{extension}");
+    }
 
     /// <summary>
     /// Reads the command line. Options take their value as the next argument or after '='
@@ -175,6 +189,25 @@ public sealed record AppOptions
 
                     options = options with { ScreenshotPath = file };
                     break;
+                case "--screenshot-frames":
+                    if (!TakeValue(args, ref i, name, inline, "a list of frames (20,110,240)", out var list, ref error))
+                    {
+                        return false;
+                    }
+
+                    var shots = new SortedSet<long>();
+                    foreach (var entry in list.Split(','))
+                    {
+                        if (!TryPositive(name, entry.Trim(), long.MaxValue, out var shotFrame, ref error))
+                        {
+                            return false;
+                        }
+
+                        shots.Add(shotFrame);
+                    }
+
+                    options = options with { ScreenshotFrames = [.. shots] };
+                    break;
                 case "--scene":
                     if (!TakeValue(args, ref i, name, inline, "a scene name", out var scene, ref error))
                     {
@@ -218,6 +251,18 @@ public sealed record AppOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window and cannot be used with --headless";
+            return false;
+        }
+
+        if (options.ScreenshotFrames.Count > 0 && options.ScreenshotPath is null)
+        {
+            error = "--screenshot-frames needs --screenshot FILE to name the shots";
+            return false;
+        }
+
+        if (options.ScreenshotFrames.Count > 0 && options.Frames is { } last && options.ScreenshotFrames[^1] > last)
+        {
+            error = string.Create(CultureInfo.InvariantCulture, $"--screenshot-frames: frame {options.ScreenshotFrames[^1]} comes after the run ends (--frames {last})");
             return false;
         }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
@@ -20,17 +21,22 @@ public static class AppWorld
         // The sounds are made on workers while the rest starts up; the first play of one waits for it.
         SoundLibrary.Prepare();
         var world = new World();
-        GameScenes.ConfigureServices(world.MainThread, paths, clock);
+        GameScenes.ConfigureServices(world, paths, clock);
         GameScenes.Register(world);
+        BotScenes.Register(world);
         AppScenes.Register(world);
         return world;
     }
 
-    /// <summary>Why <paramref name="scene"/> cannot be played: the game with no playable level. Null when it can.</summary>
-    public static string? FindLevelProblem(string scene) =>
-        scene == HexGameScene.Name && HexGameScene.Levels.Count == 0
-            ? $"no playable level in '{HexGameScene.LevelFolder}'; the log says what is wrong with each file"
+    /// <summary>Why <paramref name="scene"/> cannot be played in <paramref name="world"/>: the game with no playable level. Null when it can.</summary>
+    public static string? FindLevelProblem(World world, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var library = LevelLibrary.Of(world);
+        return scene == HexGameScene.Name && library.Levels.Count == 0
+            ? $"no playable level in '{library.Folder}'; the log says what is wrong with each file"
             : null;
+    }
 
     /// <summary>
     /// Loads <paramref name="scene"/>, the game starting at <paramref name="level"/> (1 = the
@@ -49,7 +55,7 @@ public static class AppWorld
 
         if (level is { } number)
         {
-            var count = HexGameScene.Levels.Count;
+            var count = LevelLibrary.Of(world).Levels.Count;
             if (number > count)
             {
                 error = $"--level {number}: there are only {count} levels";
@@ -57,8 +63,8 @@ public static class AppWorld
             }
         }
 
-        HexGameScene.StartLevel = level ?? 1;
-        world.LoadSceneNow(scene);
+        // Only the hex game takes a level; the other scenes are built as they are.
+        world.LoadSceneNow(scene, scene == HexGameScene.Name ? new HexGameArgs(level ?? 1) : null);
         error = null;
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Desktop;
 using System.Runtime.InteropServices;
 using Hexstomp.Engine.Diagnostics;
@@ -55,7 +56,7 @@ public static class HexstompProgram
 
         FileLogSink? fileLog = null;
         var consoleLog = new ConsoleLogSink();
-        var servicesReady = false;
+        World? world = null;
         try
         {
             if (options.Home is not null)
@@ -69,10 +70,9 @@ public static class HexstompProgram
             Log.AddSink(fileLog);
             Log.AddSink(consoleLog);
 
-            using var world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
-            LevelProofRunner.Current = new LevelProofProcess(paths.StateDirectory);
+            world = AppWorld.Create(paths, static () => DateTimeOffset.Now);
+            world.Services.Set<LevelProofRunner>(new LevelProofProcess(paths.StateDirectory));
             world.SceneLoaded += static name => Log.Info($"Scene: {name}");
-            servicesReady = true;
             using var replay = OpenReplay(options, paths, out var replayError);
             if (replayError is not null)
             {
@@ -82,7 +82,7 @@ public static class HexstompProgram
 
             var scene = replay?.Playback?.Header.Scene ?? options.Scene;
             var level = replay?.Playback is { } playback ? playback.Header.Level > 0 ? playback.Header.Level : null : options.Level;
-            if (AppWorld.FindLevelProblem(scene) is { } levelProblem)
+            if (AppWorld.FindLevelProblem(world, scene) is { } levelProblem)
             {
                 Console.Error.WriteLine($"{Name}: {levelProblem}");
                 return ExitUsage;
@@ -108,11 +108,12 @@ public static class HexstompProgram
                 Title = GameIdentity.Title,
                 Headless = options.Headless,
                 MaxFrames = options.FrameLimit,
-                ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+                ScreenshotPath = options.ScreenshotPath is null || options.ScreenshotFrames.Count > 0 ? null : Path.GetFullPath(options.ScreenshotPath),
+                ScreenshotsAtFrames = options.ScreenshotFrames.ToDictionary(f => f, f => Path.GetFullPath(AppOptions.ShotAtFrame(options.ScreenshotPath!, f))),
                 ScreenshotDirectory = paths.ScreenshotsDirectory,
                 NativeCaptureDirectory = Path.Combine(paths.StateDirectory, "raylib-captures"),
                 Unthrottled = options.Stats,
-                QuitOnEscape = !GameScenes.HandlesEscape(scene),
+                QuitOnEscape = !GameScenes.HandlesEscape(scene) && !BotScenes.HandlesEscape(scene),
                 PrintStatistics = options.Stats,
                 Recorder = replay?.Recorder,
                 Playback = replay?.Playback,
@@ -135,10 +136,11 @@ public static class HexstompProgram
         }
         finally
         {
-            if (servicesReady)
+            if (world is not null)
             {
                 // Also after a failure: what the player set this session is not lost with the run.
-                SaveOnTheWayOut();
+                SaveOnTheWayOut(world);
+                world.Dispose();
             }
 
             Log.RemoveSink(consoleLog);
@@ -168,11 +170,11 @@ public static class HexstompProgram
         return null;
     }
 
-    private static void SaveOnTheWayOut()
+    private static void SaveOnTheWayOut(World world)
     {
         try
         {
-            GameScenes.Shutdown();
+            GameScenes.Shutdown(world);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Hexstomp.Bots;
 using Hexstomp.Engine.Storage;
 
 namespace Hexstomp.App;

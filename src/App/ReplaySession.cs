@@ -17,6 +17,7 @@ public sealed class ReplaySession : IDisposable
     private readonly string path;
     private readonly TextWriter output;
     private string? preferencesFolder;
+    private World? replayedWorld;
 
     private ReplaySession(string path, TextWriter output, ReplayRecorder? recorder, Replay? playback)
     {
@@ -85,7 +86,8 @@ public sealed class ReplaySession : IDisposable
                 File.WriteAllBytes(file, Header.Preferences);
             }
 
-            Preferences.Store = new PreferenceStore(file);
+            world.Services.Set(new PreferenceStore(file));
+            replayedWorld = world;
         }
     }
 
@@ -126,7 +128,7 @@ public sealed class ReplaySession : IDisposable
         if (preferencesFolder is not null)
         {
             // Whatever the replay changed stays with it: the program's save on the way out saves nothing.
-            Preferences.Store = null;
+            replayedWorld?.Services.Remove<PreferenceStore>();
             try
             {
                 Directory.Delete(preferencesFolder, recursive: true);

@@ -34,7 +34,7 @@ public sealed class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Headless && options.ScreenshotPath is not null)
+        if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotsAtFrames.Count > 0))
         {
             throw new ArgumentException("A screenshot needs a window; a headless run has none.", nameof(options));
         }
@@ -145,7 +145,6 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             FitWindowToScreen();
-            Raylib.SetTargetFPS(options.Unthrottled ? 0 : world.TargetFrameRate);
             renderer = new RaylibRenderer();
             world.Renderer = renderer;
             return Loop(renderer);
@@ -240,8 +239,11 @@ public sealed class DesktopHost
         var result = 0;
         var frameStart = Stopwatch.GetTimestamp();
         var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        var pacing = new FramePacing(options.Unthrottled);
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
+            // What the last frame asked for paces this one.
+            pacing.Apply(world);
             FeedInput();
             if (options.QuitOnEscape && WasPressed(KeyboardKey.Escape))
             {
@@ -252,6 +254,11 @@ public sealed class DesktopHost
             if (last && options.ScreenshotPath is not null)
             {
                 renderer.RequestCapture(options.ScreenshotPath);
+            }
+
+            if (options.ScreenshotsAtFrames.TryGetValue(frames + 1, out var shot))
+            {
+                renderer.RequestCapture(shot);
             }
 
             if (WasPressed(KeyboardKey.F12))
@@ -266,7 +273,7 @@ public sealed class DesktopHost
             }
 
             var drawnBefore = renderer.FramesDrawn;
-            var step = first ? 1f / Math.Max(1, world.TargetFrameRate) : Raylib.GetFrameTime();
+            var step = first ? 1f / (world.TargetFrameRate > 0 ? world.TargetFrameRate : 60) : Raylib.GetFrameTime();
             first = false;
 
             // A replay's input and time step take the place of the window's (read only for Esc and F12).
@@ -317,13 +324,32 @@ public sealed class DesktopHost
         else
         {
             options.ErrorOutput.WriteLine($"{options.ProgramName}: could not write the screenshot {capture.Path}");
-            if (options.ScreenshotPath is not null && capture.Path == Path.GetFullPath(options.ScreenshotPath))
+            if (IsAskedFor(capture.Path))
             {
                 result = ExitFailure;
             }
         }
 
         return result;
+    }
+
+    /// <summary>True for a screenshot the command line asked for, whose failure fails the run (F12's do not).</summary>
+    private bool IsAskedFor(string path)
+    {
+        if (options.ScreenshotPath is not null && path == Path.GetFullPath(options.ScreenshotPath))
+        {
+            return true;
+        }
+
+        foreach (var shot in options.ScreenshotsAtFrames.Values)
+        {
+            if (path == Path.GetFullPath(shot))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void RequestNumberedScreenshot(RaylibRenderer renderer)

@@ -26,6 +26,9 @@ public sealed class DesktopOptions
     /// <summary>A PNG of the last frame is written here before quitting (needs a window).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>PNGs written as given frames are drawn: frame number (1 is the first) to file (needs a window).</summary>
+    public IReadOnlyDictionary<long, string> ScreenshotsAtFrames { get; init; } = new Dictionary<long, string>();
+
     /// <summary>Where F12 saves screenshots; null turns F12 off.</summary>
     public string? ScreenshotDirectory { get; init; }
 

@@ -14,7 +14,7 @@ namespace Hexstomp.Engine.Desktop;
 /// Draws a world's frame into the raylib window: the 3D scene through the main camera (opaque
 /// meshes and particles, then see-through ones from far to near, then lines), the 3D labels, the
 /// UI canvas, and the 2D overlay on top. Meshes live on the GPU, uploaded once; opaque objects are
-/// drawn instanced, one draw per (mesh, material); only what is sorted or made anew each frame
+/// drawn instanced, one draw per mesh and look of material; only what is sorted or made anew each frame
 /// (see-through surfaces, lines) is streamed through a vertex batch. It must be made, used and
 /// disposed on the thread that opened the window.
 /// </summary>
@@ -92,7 +92,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             if (camera is not null)
             {
                 objects = DrawScene(registry, camera, screen);
-                DrawLabels(registry, camera, screen);
+                DrawLabels(painter, registry, camera, screen);
             }
 
         }
@@ -224,7 +224,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var lines = registry.LineRenderers;
         for (var i = 0; i < lines.Length; i++)
         {
-            AddLine(lines[i], eye);
+            LineBand.Add(batch, lines[i], eye, ref lineSides);
         }
 
         batch.Flush();
@@ -268,37 +268,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>One instanced draw per (mesh, material) of the frame.</summary>
+    /// <summary>One instanced draw per mesh and look of material of the frame.</summary>
     private void DrawOpaque()
     {
-        var groups = opaque.All;
-        for (var i = 0; i < groups.Count; i++)
-        {
-            var group = groups[i];
-            if (group.Count == 0)
-            {
-                continue;
-            }
-
-            var material = group.Material;
-            var colour = material?.Color ?? MeshRenderer.DefaultColor;
-            var emission = material?.Emission ?? RenderColor.Black;
-            var uv = new Vector4(1f, 1f, 0f, 0f);
-            Texture2D? picture = null;
-            if (material?.MainTexture is { } texture)
-            {
-                picture = textures.Get(texture);
-                uv = new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
-            }
-
-            fixed (Matrix4x4* transforms = group.Transforms)
-            {
-                instancedShader.Draw(meshes.Get(group.Mesh), transforms, group.Count, colour.ToRaylib(), Rgb(emission), material?.Lit ?? true, uv, picture);
-            }
-
-            instancedDraws++;
-            instancedVertices += group.Mesh.VertexCount * group.Count;
-        }
+        (instancedDraws, instancedVertices) = opaque.Draw(instancedShader, meshes, textures);
     }
 
     private void AddEntry(in SortEntry entry, ReadOnlySpan<MeshRenderer> renderers, ReadOnlySpan<ParticleSystem> systems)
@@ -308,79 +281,17 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             var r = renderers[entry.Index];
             var model = r.DrawnLocalToWorld;
             var normals = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-            AddMesh(r.Mesh!, model, normals, r.SharedMaterial);
+            batch.Add(r.Mesh!, model, normals, r.SharedMaterial, textures);
         }
         else
         {
             var system = systems[entry.Index];
-            AddMesh(system.DrawnMesh, system.Particles[entry.Particle].LocalToWorld, ParticleNormals, system.Material);
+            batch.Add(system.DrawnMesh, system.Particles[entry.Particle].LocalToWorld, ParticleNormals, system.Material, textures);
         }
     }
 
-    private void AddMesh(RenderMesh mesh, in Matrix4x4 model, in Matrix4x4 normals, Rendering.Material? material)
-    {
-        var colour = material?.Color ?? MeshRenderer.DefaultColor;
-        var emission = material?.Emission ?? RenderColor.Black;
-        var lit = material?.Lit ?? true;
-        var uv = new Vector4(1f, 1f, 0f, 0f);
-        if (material?.MainTexture is { } picture)
-        {
-            batch.Use(textures.Get(picture));
-            uv = new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
-        }
-        else
-        {
-            batch.Use(batch.White);
-        }
-
-        batch.Add(mesh, model, normals, colour, emission, lit, uv);
-    }
-
-    /// <summary>A band through the points that turns to face the eye, continuous at the joints.</summary>
-    private void AddLine(LineRenderer line, Vector3 eye)
-    {
-        var n = line.PositionCount;
-        if (n < 2)
-        {
-            return;
-        }
-
-        if (lineSides.Length < n)
-        {
-            Array.Resize(ref lineSides, Math.Max(n, lineSides.Length * 2));
-        }
-
-        var loop = line.Loop && n > 2;
-        var last = n - 1;
-        for (var i = 0; i < n; i++)
-        {
-            var p = line.GetWorldPosition(i);
-            var before = i > 0 ? line.GetWorldPosition(i - 1) : loop ? line.GetWorldPosition(last) : p;
-            var after = i < last ? line.GetWorldPosition(i + 1) : loop ? line.GetWorldPosition(0) : p;
-            var along = after - before;
-            var side = Vector3.Cross(along, eye - p);
-            var t = (float)i / last;
-            var width = line.StartWidth + ((line.EndWidth - line.StartWidth) * t);
-            lineSides[i] = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) * (width * 0.5f) : Vector3.Zero;
-        }
-
-        var segments = loop ? n : last;
-        for (var i = 0; i < segments; i++)
-        {
-            var j = (i + 1) % n;
-            var a = line.GetWorldPosition(i);
-            var b = line.GetWorldPosition(j);
-            var ca = RenderColor.Lerp(line.StartColor, line.EndColor, (float)i / last);
-            var cb = RenderColor.Lerp(line.StartColor, line.EndColor, (float)j / last);
-            var towards = eye - ((a + b) * 0.5f);
-            var sa = lineSides[i];
-            var sb = lineSides[j];
-            batch.AddUnlitTriangle(a - sa, a + sa, b + sb, ca, ca, cb, towards);
-            batch.AddUnlitTriangle(a - sa, b + sb, b - sb, ca, cb, cb, towards);
-        }
-    }
-
-    private void DrawLabels(RenderRegistry registry, Camera camera, Vector2 screen)
+    /// <summary>The 3D labels, as text on the screen where their points are seen.</summary>
+    internal static void DrawLabels(OverlayPainter painter, RenderRegistry registry, Camera camera, Vector2 screen)
     {
         var labels = registry.Labels;
         for (var i = 0; i < labels.Length; i++)

@@ -65,6 +65,26 @@ internal sealed unsafe class VertexBatch : IDisposable
     }
 
     /// <summary>
+    /// Copies a mesh in with its material's look (picture, colour, emission, lit), moved into
+    /// world space by <paramref name="model"/>; a change of picture draws what came before.
+    /// </summary>
+    public void Add(RenderMesh mesh, in Matrix4x4 model, in Matrix4x4 normals, Rendering.Material? look, TextureCache textures)
+    {
+        var uv = new Vector4(1f, 1f, 0f, 0f);
+        if (look?.MainTexture is { } picture)
+        {
+            Use(textures.Get(picture));
+            uv = new Vector4(look.MainTextureScale, look.MainTextureOffset.X, look.MainTextureOffset.Y);
+        }
+        else
+        {
+            Use(White);
+        }
+
+        Add(mesh, model, normals, look?.Color ?? Rendering.MeshRenderer.DefaultColor, look?.Emission ?? RenderColor.Black, look?.Lit ?? true, uv);
+    }
+
+    /// <summary>
     /// Copies a mesh in, moved into world space by <paramref name="model"/>; its texture
     /// coordinates are scaled by <paramref name="uv"/>.XY and shifted by .ZW.
     /// </summary>

@@ -33,6 +33,9 @@ public sealed class RoutineHandle
 
     internal RoutineHandle? Awaited { get; set; }
 
+    /// <summary>The frame wait that learns the frame step when the routine resumes.</summary>
+    internal WaitForNextFrame? FrameWait { get; set; }
+
     /// <summary>Stops the routine; harmless when it already ended.</summary>
     public void Stop()
     {
@@ -40,6 +43,7 @@ public sealed class RoutineHandle
         Stack.Clear();
         Condition = null;
         Awaited = null;
+        FrameWait = null;
     }
 
     internal static RoutineHandle Finished { get; } = CreateFinished();

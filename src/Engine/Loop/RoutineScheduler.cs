@@ -12,11 +12,6 @@ namespace Hexstomp.Engine.Loop;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    // The clock of the scheduler whose routine is taking a step on this thread, so routines made
-    // by static factories (which know no world) can read the frame time.
-    [ThreadStatic]
-    private static GameTime? current;
-
     private readonly GameTime time;
     private readonly WalkedList<RoutineHandle> routines = new();
 
@@ -24,13 +19,6 @@ public sealed class RoutineScheduler
     {
         this.time = time;
     }
-
-    /// <summary>
-    /// The clock of the world whose timed routine is running a step right now on this thread;
-    /// null outside a routine step. Lets a routine that was made without a component read
-    /// <see cref="GameTime.DeltaTime"/> after it resumes.
-    /// </summary>
-    public static GameTime? CurrentTime => current;
 
     /// <summary>Number of routines still running.</summary>
     public int Count
@@ -171,21 +159,12 @@ public sealed class RoutineScheduler
 
     private void Advance(RoutineHandle r)
     {
-        // A step may start another world's routine; put the outer clock back afterwards.
-        var outer = current;
-        current = time;
-        try
+        if (r.FrameWait is { } frame)
         {
-            AdvanceSteps(r);
+            frame.Resume(time.DeltaTime);
+            r.FrameWait = null;
         }
-        finally
-        {
-            current = outer;
-        }
-    }
 
-    private void AdvanceSteps(RoutineHandle r)
-    {
         while (r.IsRunning && r.Stack.Count > 0)
         {
             var top = r.Stack[^1];
@@ -233,10 +212,16 @@ public sealed class RoutineScheduler
         r.ResumeFrame = time.FrameCount + 1;
         r.Condition = null;
         r.Awaited = null;
+        r.FrameWait = null;
         switch (yielded)
         {
             case null:
                 r.Wait = WaitKind.NextFrame;
+                return true;
+            case WaitForNextFrame w:
+                r.Wait = WaitKind.NextFrame;
+                r.FrameWait = w;
+                w.Yielded();
                 return true;
             case IEnumerator child:
                 r.Stack.Add(child);

@@ -24,6 +24,31 @@ public sealed class WaitWhile(Func<bool> condition)
     public Func<bool> Condition { get; } = condition;
 }
 
+/// <summary>
+/// Resumes at the next frame, like yielding null, and then holds that frame's scaled step, so a
+/// routine made where no world is known (a static factory) can still follow game time. One
+/// instance may be yielded again and again by the routine that owns it.
+/// </summary>
+public sealed class WaitForNextFrame
+{
+    private float deltaTime;
+    private bool resumed;
+
+    /// <summary>The scaled frame step of the frame the routine resumed in.</summary>
+    /// <exception cref="InvalidOperationException">The routine was stepped by hand, not resumed by a world.</exception>
+    public float DeltaTime => resumed
+        ? deltaTime
+        : throw new InvalidOperationException("This frame wait was not resumed by a world's timed routines, which supply the frame time.");
+
+    internal void Yielded() => resumed = false;
+
+    internal void Resume(float frameStep)
+    {
+        deltaTime = frameStep;
+        resumed = true;
+    }
+}
+
 /// <summary>Shared markers that routines yield; they carry no state, so one instance serves all.</summary>
 public static class Wait
 {

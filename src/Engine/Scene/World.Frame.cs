@@ -95,7 +95,7 @@ public sealed partial class World
 
         if (pendingScene is not null)
         {
-            LoadSceneNow(pendingScene);
+            LoadSceneNow(pendingScene, pendingArgs);
         }
     }
 

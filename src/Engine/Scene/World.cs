@@ -15,8 +15,9 @@ public sealed partial class World : IDisposable
     private readonly List<Node> roots = [];
     private readonly List<WorldSystem> systems = [];
     private readonly Dictionary<Type, WorldSystem> systemsByType = [];
-    private readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneEntry> sceneBuilders = new(StringComparer.Ordinal);
     private string? pendingScene;
+    private object? pendingArgs;
     private bool disposed;
 
     public World()
@@ -33,6 +34,9 @@ public sealed partial class World : IDisposable
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The world's own stores, folders, clocks and clients, one per type.</summary>
+    public WorldServices Services { get; } = new();
+
     /// <summary>The world's random source; seeded, so a test or a replay repeats exactly.</summary>
     public SeededRandom Random { get; set; } = new(0x5EED);
 
@@ -45,12 +49,17 @@ public sealed partial class World : IDisposable
     /// <summary>The most physics steps one frame may run; a longer backlog is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 32;
 
-    /// <summary>Desired frames per second for a backend that paces itself (0 = as fast as it can).</summary>
+    /// <summary>
+    /// Desired frames per second for a backend that paces itself (0 = as fast as it can). A
+    /// window takes a change from the next frame.
+    /// </summary>
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>
     /// Whether the backend waits for the display's refresh. While on, the display paces the
-    /// frames and <see cref="TargetFrameRate"/> is not used; switch it off to pace by the target.
+    /// frames and <see cref="TargetFrameRate"/> only caps them (a display that does not wait still
+    /// holds the target); switch it off to pace by the target alone. A window takes a change from
+    /// the next frame.
     /// </summary>
     public bool VSync { get; set; } = true;
 
@@ -225,33 +234,47 @@ public sealed partial class World : IDisposable
     public void RegisterScene(string name, Action<World> build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        sceneBuilders[name] = build;
+        sceneBuilders[name] = new SceneEntry((w, _) => build(w), null);
+    }
+
+    /// <summary>
+    /// Registers a scene whose builder takes arguments (a level, options). Loading it with
+    /// arguments of type <typeparamref name="TArgs"/> hands them to the builder; loading it with
+    /// none hands it <paramref name="defaults"/>.
+    /// </summary>
+    public void RegisterScene<TArgs>(string name, Action<World, TArgs> build, TArgs defaults)
+        where TArgs : class
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(defaults);
+        sceneBuilders[name] = new SceneEntry((w, args) => build(w, (TArgs?)args ?? defaults), typeof(TArgs));
     }
 
     public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
 
     public IEnumerable<string> SceneNames => sceneBuilders.Keys;
 
-    /// <summary>Replaces the current scene at the end of this frame; nodes kept across scenes stay.</summary>
-    public void LoadScene(string name)
-    {
-        if (!sceneBuilders.ContainsKey(name))
-        {
-            throw new ArgumentException($"No scene is registered under the name '{name}'.", nameof(name));
-        }
+    /// <summary>The arguments the current scene was loaded with; null when it was loaded with none.</summary>
+    public object? SceneArgs { get; private set; }
 
+    /// <summary>
+    /// Replaces the current scene at the end of this frame, built with <paramref name="args"/>
+    /// (null: the scene's defaults); nodes kept across scenes stay.
+    /// </summary>
+    public void LoadScene(string name, object? args = null)
+    {
+        CheckArgs(FindScene(name), name, args);
         pendingScene = name;
+        pendingArgs = args;
     }
 
-    /// <summary>Replaces the current scene at once (start-up, tests).</summary>
-    public void LoadSceneNow(string name)
+    /// <summary>Replaces the current scene at once (start-up, tests), built with <paramref name="args"/>.</summary>
+    public void LoadSceneNow(string name, object? args = null)
     {
-        if (!sceneBuilders.TryGetValue(name, out var build))
-        {
-            throw new ArgumentException($"No scene is registered under the name '{name}'.", nameof(name));
-        }
-
+        var entry = FindScene(name);
+        CheckArgs(entry, name, args);
         pendingScene = null;
+        pendingArgs = null;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
             if (i < roots.Count && !roots[i].KeepAcrossScenes)
@@ -263,7 +286,7 @@ public sealed partial class World : IDisposable
         BeginBatch();
         try
         {
-            build(this);
+            entry.Build(this, args);
         }
         finally
         {
@@ -271,6 +294,7 @@ public sealed partial class World : IDisposable
         }
 
         SceneName = name;
+        SceneArgs = args;
         SceneLoaded?.Invoke(name);
     }
 
@@ -296,6 +320,20 @@ public sealed partial class World : IDisposable
         for (var i = systems.Count - 1; i >= 0; i--)
         {
             systems[i].OnDetach();
+        }
+    }
+
+    private SceneEntry FindScene(string name) =>
+        sceneBuilders.TryGetValue(name, out var entry)
+            ? entry
+            : throw new ArgumentException($"No scene is registered under the name '{name}'.", nameof(name));
+
+    private static void CheckArgs(SceneEntry entry, string name, object? args)
+    {
+        if (args is not null && (entry.ArgsType is null || !entry.ArgsType.IsInstanceOfType(args)))
+        {
+            var wanted = entry.ArgsType?.Name ?? "no arguments";
+            throw new ArgumentException($"The scene '{name}' takes {wanted}, not a {args.GetType().Name}.", nameof(args));
         }
     }
 

@@ -14,13 +14,14 @@ public static class EditorScene
 
     public static readonly Vector2 ReferenceResolution = new(540f, 960f);
 
-    /// <summary>Where the editor keeps the player's levels and finds the shipped ones; the program sets them.</summary>
-    public static string UserFolder { get; set; } = Path.Combine(Path.GetTempPath(), "hexstomp-levels");
+    /// <summary>Where the editor keeps the player's levels when the world's levels name no folder of theirs.</summary>
+    public static string FallbackUserFolder => Path.Combine(Path.GetTempPath(), "hexstomp-levels");
 
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var editor = LevelEditor.Session ??= new LevelEditor(StartingLevel(), new UserLevels(UserFolder, HexGameScene.LevelFolder));
+        var library = LevelLibrary.Of(world);
+        var editor = LevelEditor.SessionOf(world) ?? LevelEditor.StartSession(world, new LevelEditor(StartingLevel(library), new UserLevels(library.UserFolder ?? FallbackUserFolder, library.Folder)));
 
         var cameraNode = world.CreateNode("Main Camera");
         cameraNode.Tag = Camera.MainCameraTag;
@@ -43,8 +44,8 @@ public static class EditorScene
     }
 
     /// <summary>The first shipped level, or a fresh board when there is none to read.</summary>
-    private static LevelDocument StartingLevel() =>
-        HexGameScene.Levels.Count > 0 ? LevelDocument.FromLevel(HexGameScene.Levels[0]) : LevelDocument.NewBoard("new level", 9, 9);
+    private static LevelDocument StartingLevel(LevelLibrary library) =>
+        library.Levels.Count > 0 ? LevelDocument.FromLevel(library.Levels[0]) : LevelDocument.NewBoard("new level", 9, 9);
 
     private static void BuildCanvas(World world, EditorScreen screen)
     {

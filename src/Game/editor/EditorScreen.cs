@@ -150,7 +150,7 @@ public sealed partial class EditorScreen : Component
     {
         if (editor!.Save())
         {
-            HexGameScene.ReloadLevels();
+            LevelLibrary.Of(World).Reload();
         }
     }
 
@@ -163,10 +163,8 @@ public sealed partial class EditorScreen : Component
 
         proof?.Cancel();
         proof = null;
-        HexGameScene.PlayTestLevel = level;
-        HexGameScene.PlayTestReturnScene = EditorScene.Name;
         World.Time.TimeScale = 1f;
-        World.LoadScene(playScene);
+        World.LoadScene(playScene, new HexGameArgs(PlayTest: level, ReturnScene: EditorScene.Name));
     }
 
     public void Prove()
@@ -188,7 +186,7 @@ public sealed partial class EditorScreen : Component
 
         // A proof in place builds the game's own scene beside this one: the edited level is put
         // aside meanwhile, so that the two never meet through the game's shared registries.
-        var runner = LevelProofRunner.Current;
+        var runner = LevelProofRunner.Of(World);
         if (runner.RunsInPlace)
         {
             view!.Root?.SetActive(false);

@@ -24,8 +24,21 @@ public sealed class LevelEditor
         savedContent = document.ToJson(withProof: false);
     }
 
-    /// <summary>The editor of this run of the program, kept while other scenes play.</summary>
-    public static LevelEditor? Session { get; set; }
+    /// <summary>The editor session of <paramref name="world"/>, kept while other scenes play; null before the editor first opened.</summary>
+    public static LevelEditor? SessionOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.Find<LevelEditor>();
+    }
+
+    /// <summary>Makes <paramref name="editor"/> the session of <paramref name="world"/>, in place of any earlier one.</summary>
+    public static LevelEditor StartSession(World world, LevelEditor editor)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(editor);
+        world.Services.Set(editor);
+        return editor;
+    }
 
     public LevelDocument Document { get; private set; }
 

@@ -20,7 +20,9 @@ public sealed class LevelEditorView : Component
     private readonly List<AI> stray = [];
 
     /// <summary>The templates the tiles place; the hex game's own unless a test gives others.</summary>
-    public LevelContent content = HexGameScene.Content();
+    public LevelContent? content;
+
+    private LevelContent Content => content ??= HexGameScene.Content(World);
 
     public LevelDocument? Document { get; private set; }
 
@@ -70,7 +72,7 @@ public sealed class LevelEditorView : Component
                 }
 
                 var cell = new LevelTile(r, c, position, terrain == EditorTerrain.HighLand, document.OccupantAt(r, c));
-                tiles[r, c] = LevelTemplateBuilder.BuildTile(World, tileRoot, cell, content);
+                tiles[r, c] = LevelTemplateBuilder.BuildTile(World, tileRoot, cell, Content);
             }
         }
 
@@ -176,10 +178,10 @@ public sealed class LevelEditorView : Component
                 tile.PlaceMinion();
                 Settle(tile);
                 break;
-            case LevelOccupant.LooseObjects when content.LooseObjects is { } loose:
+            case LevelOccupant.LooseObjects when Content.LooseObjects is { } loose:
                 World.Instantiate(loose, top, Quaternion.Identity, tile.Node);
                 break;
-            case LevelOccupant.Coin when content.Coin is { } coin:
+            case LevelOccupant.Coin when Content.Coin is { } coin:
                 World.Instantiate(coin, top + new Vector3(0f, TileCoin.Hover, 0f), Quaternion.Identity, tile.Node);
                 break;
             case LevelOccupant.Player:

@@ -1,11 +1,20 @@
+using Hexstomp.Engine.Scene;
+
 /// <summary>
 /// Starts a proof of a level and tells when it has finished. The program runs it in a process of
 /// its own, so the editor keeps drawing while the scripted player plays; tests run it in place.
 /// </summary>
 public abstract class LevelProofRunner
 {
-    /// <summary>How the editor proves levels: in place unless the program sets another way.</summary>
-    public static LevelProofRunner Current { get; set; } = new InPlace();
+    /// <summary>
+    /// How the editor of <paramref name="world"/> proves levels. The program (or a test) gives the
+    /// world its prover, since the scripted player is not part of the game; with none, proofs fail.
+    /// </summary>
+    public static LevelProofRunner Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd<LevelProofRunner>(static () => new Unavailable());
+    }
 
     /// <summary>True when <see cref="Start"/> plays the level inside the call, in this process.</summary>
     public virtual bool RunsInPlace => false;
@@ -13,14 +22,10 @@ public abstract class LevelProofRunner
     /// <summary>Starts proving <paramref name="level"/>, whose file text is <paramref name="json"/>.</summary>
     public abstract LevelProofJob Start(LevelData level, string json);
 
-    /// <summary>Proves at once, inside the call (the editor's view is put aside meanwhile).</summary>
-    public sealed class InPlace : LevelProofRunner
+    /// <summary>Where nothing was set up to prove levels: every proof fails at once, saying so.</summary>
+    public sealed class Unavailable : LevelProofRunner
     {
-        public int MaxFrames { get; init; } = LevelProver.DefaultMaxFrames;
-
-        public override bool RunsInPlace => true;
-
-        public override LevelProofJob Start(LevelData level, string json) => LevelProofJob.Done(LevelProver.Prove(level, MaxFrames));
+        public override LevelProofJob Start(LevelData level, string json) => LevelProofJob.Failed("no level prover is set up");
     }
 }
 

@@ -27,7 +27,6 @@ public sealed class PlayTestReturn : Component
 
     public void GoBack()
     {
-        HexGameScene.PlayTestLevel = null;
         World.Time.TimeScale = 1f;
         World.LoadScene(returnScene);
     }

@@ -18,7 +18,7 @@ public sealed class Minion : AI
     public float speedAnimeRate;
 
     /// <summary>Set once the player has taken it; its node goes at the end of the frame.</summary>
-    internal bool IsAbsorbed { get; set; }
+    public bool IsAbsorbed { get; internal set; }
 
     public void Absorb() => eSM?.SwitchState(eSM.absorbState);
 

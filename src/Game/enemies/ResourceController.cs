@@ -35,13 +35,11 @@ public sealed class ResourceController : Component
 
     public string? normal;
 
-    /// <summary>Where the materials are read from: the program's packaged resources unless set otherwise.</summary>
-    public static ResourceStore Resources { get; set; } = new();
-
     protected override void OnCreate()
     {
         SingletonSlot.Replace(ref Instance, this);
-        var resources = Resources;
+        // The world's packaged resources; a world given none reads the program's own.
+        var resources = World.Services.GetOrAdd(static () => new ResourceStore());
         bright = MaterialResource.Load(resources, BrightYellowPath);
         fade = MaterialResource.Load(resources, FadeYellowPath);
         brightRed = MaterialResource.Load(resources, BrightRedPath);

@@ -89,7 +89,7 @@ public sealed class CameraController : Component
         currentShakeDuration = shakeDuration;
         while (currentShakeDuration > 0f)
         {
-            Node.Position = originalPos + (World.Random.InsideUnitSphere() * (shakeAmount * ComfortSettings.ShakeScale));
+            Node.Position = originalPos + (World.Random.InsideUnitSphere() * (shakeAmount * ComfortSettings.Of(World).ShakeScale));
             currentShakeDuration -= Time.DeltaTime * decreaseFactor;
             yield return null;
         }

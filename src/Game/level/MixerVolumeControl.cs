@@ -1,4 +1,5 @@
 using Hexstomp.Engine.Audio;
+using Hexstomp.Engine.Storage;
 
 namespace Tamarisk;
 
@@ -11,6 +12,9 @@ public sealed class MixerVolumeControl
 {
     /// <summary>The mixer whose exposed parameters are driven; set in the asset.</summary>
     public AudioMixer? mixer;
+
+    /// <summary>The preference store the settings live in (its world's); set in the asset.</summary>
+    public PreferenceStore? preferences;
 
     /// <summary>First part of every key.</summary>
     public string playerPrefPrefix = "AudioPreference_";
@@ -68,13 +72,13 @@ public sealed class MixerVolumeControl
     }
 
     // Built afresh at each read, so a changed prefix takes effect at once.
-    private PlayerPrefPersistent.Boolean backgroundMusicEnabled => new(playerPrefPrefix + "_BGM_ON", true);
+    private PlayerPrefPersistent.Boolean backgroundMusicEnabled => new(playerPrefPrefix + "_BGM_ON", true) { Store = preferences };
 
-    private PlayerPrefPersistent.Boolean fXEnabled => new(playerPrefPrefix + "_FX_ON", true);
+    private PlayerPrefPersistent.Boolean fXEnabled => new(playerPrefPrefix + "_FX_ON", true) { Store = preferences };
 
-    private PlayerPrefPersistent.Float backgroundVolume => new(playerPrefPrefix + "_BGM_VOL", 1f);
+    private PlayerPrefPersistent.Float backgroundVolume => new(playerPrefPrefix + "_BGM_VOL", 1f) { Store = preferences };
 
-    private PlayerPrefPersistent.Float fXVolume => new(playerPrefPrefix + "_FX_VOL", 1f);
+    private PlayerPrefPersistent.Float fXVolume => new(playerPrefPrefix + "_FX_VOL", 1f) { Store = preferences };
 
     /// <summary>20·log10 of the scale clamped to [0.0001, 1]: from −80 dB up to 0 dB.</summary>
     public static float LinearToLogVolume(float linearScale) =>

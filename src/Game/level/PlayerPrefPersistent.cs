@@ -1,9 +1,11 @@
+using Hexstomp.Engine.Storage;
+
 namespace Tamarisk;
 
 /// <summary>
 /// Typed values kept in the preference store. A value holds only how to make its key and its
-/// default; every read and write goes straight to the store, so two values built for one key
-/// always agree.
+/// default, and the store it is bound to (its world's, <see cref="Preferences.Of(Hexstomp.Engine.Scene.World)"/>);
+/// every read and write goes straight to the store, so two values built for one key always agree.
 /// </summary>
 public static class PlayerPrefPersistent
 {
@@ -39,11 +41,19 @@ public static class PlayerPrefPersistent
             this.getDefaultValue = getDefaultValue;
         }
 
+        /// <summary>The store reads and writes go to; the owner binds it before the first use.</summary>
+        public PreferenceStore? Store { get; set; }
+
         public T Value
         {
             get => GetValue();
             set => SetValue(value);
         }
+
+        /// <summary>The bound store.</summary>
+        /// <exception cref="InvalidOperationException">No store was bound.</exception>
+        protected PreferenceStore StoreOrThrow =>
+            Store ?? throw new InvalidOperationException($"The persistent value '{getKey()}' is not bound to a preference store.");
 
         protected abstract void SetValue(T value);
 
@@ -73,12 +83,12 @@ public static class PlayerPrefPersistent
         {
         }
 
-        protected override void SetValue(bool value) => Preferences.Store.SetInt(getKey(), value ? 1 : 0);
+        protected override void SetValue(bool value) => StoreOrThrow.SetInt(getKey(), value ? 1 : 0);
 
         protected override bool GetValue()
         {
             var key = getKey();
-            return Preferences.Store.GetInt(key, getDefaultValue() ? 1 : 0) != 0;
+            return StoreOrThrow.GetInt(key, getDefaultValue() ? 1 : 0) != 0;
         }
     }
 
@@ -104,12 +114,12 @@ public static class PlayerPrefPersistent
         {
         }
 
-        protected override void SetValue(int value) => Preferences.Store.SetInt(getKey(), value);
+        protected override void SetValue(int value) => StoreOrThrow.SetInt(getKey(), value);
 
         protected override int GetValue()
         {
             var key = getKey();
-            return Preferences.Store.GetInt(key, getDefaultValue());
+            return StoreOrThrow.GetInt(key, getDefaultValue());
         }
     }
 
@@ -135,12 +145,12 @@ public static class PlayerPrefPersistent
         {
         }
 
-        protected override void SetValue(float value) => Preferences.Store.SetFloat(getKey(), value);
+        protected override void SetValue(float value) => StoreOrThrow.SetFloat(getKey(), value);
 
         protected override float GetValue()
         {
             var key = getKey();
-            return Preferences.Store.GetFloat(key, getDefaultValue());
+            return StoreOrThrow.GetFloat(key, getDefaultValue());
         }
     }
 
@@ -166,12 +176,12 @@ public static class PlayerPrefPersistent
         {
         }
 
-        protected override void SetValue(string value) => Preferences.Store.SetString(getKey(), value);
+        protected override void SetValue(string value) => StoreOrThrow.SetString(getKey(), value);
 
         protected override string GetValue()
         {
             var key = getKey();
-            return Preferences.Store.GetString(key, getDefaultValue());
+            return StoreOrThrow.GetString(key, getDefaultValue());
         }
     }
 }

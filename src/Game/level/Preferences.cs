@@ -1,27 +1,35 @@
-using System.Diagnostics.CodeAnalysis;
+using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
 /// <summary>
-/// The host's key-value preference store as game code reaches it. The program sets
-/// <see cref="Store"/> at start-up and saves it at checkpoints and on quit; tests give it a store
-/// over a temporary file.
+/// The host's key-value preference store as game code reaches it: a service of the world. The
+/// program puts the store of its folders in when it builds the world and saves it at checkpoints
+/// and on quit; tests put in a store over a temporary file.
 /// </summary>
 public static class Preferences
 {
-    private static PreferenceStore? store;
-
     /// <summary>
-    /// The store every game read and write goes to. Unset, the first use opens the preferences
-    /// file of this process's folders (<see cref="AppPaths.FromEnvironment(string)"/>); setting null
-    /// forgets the store, so the next use opens that file again.
+    /// The store every read and write of <paramref name="world"/> goes to. A world given none opens
+    /// the preferences file of this process's folders (<see cref="AppPaths.FromEnvironment(string)"/>)
+    /// at the first use.
     /// </summary>
-    [AllowNull]
-    public static PreferenceStore Store
+    public static PreferenceStore Of(World world)
     {
-        get => store ??= new PreferenceStore(AppPaths.FromEnvironment(GameIdentity.AppName).PreferencesFile);
-        set => store = value;
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd(static () => new PreferenceStore(AppPaths.FromEnvironment(GameIdentity.AppName).PreferencesFile));
     }
 
-    /// <summary>Writes the store to its file if it changed; false when that failed (already logged).</summary>
-    public static bool Save() => store is null || store.Save();
+    /// <summary>The store of the world <paramref name="component"/> lives in.</summary>
+    public static PreferenceStore Of(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return Of(component.World);
+    }
+
+    /// <summary>Writes the world's store to its file if it changed; false when that failed (already logged).</summary>
+    public static bool Save(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.Find<PreferenceStore>() is not { } store || store.Save();
+    }
 }

@@ -135,12 +135,12 @@ public sealed class SoundManager : Component
         musicState = PlayingState.Stopped;
     }
 
-    public bool IsMusicOff() => Preferences.Store.GetInt(MUSIC_PREF_KEY, MUSIC_ON) == MUSIC_OFF;
+    public bool IsMusicOff() => Preferences.Of(World).GetInt(MUSIC_PREF_KEY, MUSIC_ON) == MUSIC_OFF;
 
     /// <summary>Stores the music switch, mutes or unmutes the music, and announces a change.</summary>
     public void SetMusicOn(bool isOn)
     {
-        var store = Preferences.Store;
+        var store = Preferences.Of(World);
         var old = store.GetInt(MUSIC_PREF_KEY, MUSIC_ON);
         var stored = isOn ? MUSIC_ON : MUSIC_OFF;
         store.SetInt(MUSIC_PREF_KEY, stored);
@@ -166,12 +166,12 @@ public sealed class SoundManager : Component
         }
     }
 
-    public bool IsSoundOff() => Preferences.Store.GetInt(SOUND_PREF_KEY, SOUND_ON) == SOUND_OFF;
+    public bool IsSoundOff() => Preferences.Of(World).GetInt(SOUND_PREF_KEY, SOUND_ON) == SOUND_OFF;
 
     /// <summary>Stores the sound switch, mutes or unmutes both effect sources, and announces a change.</summary>
     public void SetSoundOn(bool isOn)
     {
-        var store = Preferences.Store;
+        var store = Preferences.Of(World);
         var old = store.GetInt(SOUND_PREF_KEY, SOUND_ON);
         var stored = isOn ? SOUND_ON : SOUND_OFF;
         store.SetInt(SOUND_PREF_KEY, stored);

@@ -25,7 +25,7 @@ public static class SoundManagerNode
         ArgumentNullException.ThrowIfNull(world);
         var audio = world.GetSystem<AudioSystem>();
         ExposeVolumeParameters(audio);
-        ComfortSettings.Apply(world);
+        ComfortSettings.Of(world).Apply();
 
         // Built as one batch so that the manager's creation hook, which runs first, can remove a
         // duplicate before any of its sources is created.

@@ -23,7 +23,7 @@ public sealed class TimeManager : Component
 
     /// <summary>Drops the time scale for the landing's slow motion; the comfort setting keeps it from dropping below <see cref="ComfortSettings.ReducedSlowMotionScale"/>.</summary>
     public void SlowdownMotion() =>
-        Time.TimeScale = ComfortSettings.ReduceSlowMotion ? MathF.Max(slowDownFactor, ComfortSettings.ReducedSlowMotionScale) : slowDownFactor;
+        Time.TimeScale = ComfortSettings.Of(World).ReduceSlowMotion ? MathF.Max(slowDownFactor, ComfortSettings.ReducedSlowMotionScale) : slowDownFactor;
 
     protected override void OnCreate() => SingletonSlot.Claim(ref instance, this);
 

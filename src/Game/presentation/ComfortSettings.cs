@@ -1,5 +1,6 @@
 using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
 using Hexstomp.Engine.UI;
 using Tamarisk;
 
@@ -8,9 +9,10 @@ using Tamarisk;
 /// volumes (through the volume settings' keys and the mixer's exposed parameters), calmer camera
 /// shake, less slow motion, less flashing, a larger interface and a colour-blind-safe palette for
 /// the enemy kinds and the bullets. Each changes only how the game looks and sounds, except less
-/// slow motion, whose label says it changes the timing.
+/// slow motion, whose label says it changes the timing. A service of the world, over the world's
+/// preference store (<see cref="Of(World)"/>).
 /// </summary>
-public static class ComfortSettings
+public sealed class ComfortSettings
 {
     public const string ReduceShakeKey = "Comfort_ReduceShake";
     public const string ReduceSlowMotionKey = "Comfort_ReduceSlowMotion";
@@ -39,55 +41,80 @@ public static class ComfortSettings
     public const uint SafeGunner = 0xCC79A7;
     public const uint SafeBullet = 0xF0E442;
 
-    private static readonly MixerVolumeControl Volumes = new();
+    private readonly World world;
+    private readonly MixerVolumeControl volumes;
 
-    public static bool ReduceShake
+    private ComfortSettings(World world)
     {
-        get => new PlayerPrefPersistent.Boolean(ReduceShakeKey, false).Value;
-        set => new PlayerPrefPersistent.Boolean(ReduceShakeKey, false).Value = value;
+        this.world = world;
+        volumes = new MixerVolumeControl { preferences = Preferences.Of(world) };
+    }
+
+    /// <summary>The comfort choices of <paramref name="world"/>, kept in its preference store.</summary>
+    public static ComfortSettings Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+
+        // Found without a closure: a shot's bullet and a shaking camera ask every time.
+        if (world.Services.Find<ComfortSettings>() is { } settings)
+        {
+            return settings;
+        }
+
+        settings = new ComfortSettings(world);
+        world.Services.Set(settings);
+        return settings;
+    }
+
+    private PreferenceStore Store => Preferences.Of(world);
+
+    public bool ReduceShake
+    {
+        get => Flag(ReduceShakeKey).Value;
+        set => Flag(ReduceShakeKey).Value = value;
     }
 
     /// <summary>Changes the game's timing: a landing slows time less.</summary>
-    public static bool ReduceSlowMotion
+    public bool ReduceSlowMotion
     {
-        get => new PlayerPrefPersistent.Boolean(ReduceSlowMotionKey, false).Value;
-        set => new PlayerPrefPersistent.Boolean(ReduceSlowMotionKey, false).Value = value;
+        get => Flag(ReduceSlowMotionKey).Value;
+        set => Flag(ReduceSlowMotionKey).Value = value;
     }
 
-    public static bool ReduceFlashing
+    public bool ReduceFlashing
     {
-        get => new PlayerPrefPersistent.Boolean(ReduceFlashingKey, false).Value;
+        get => Flag(ReduceFlashingKey).Value;
         set
         {
-            new PlayerPrefPersistent.Boolean(ReduceFlashingKey, false).Value = value;
+            Flag(ReduceFlashingKey).Value = value;
             ApplyFlashing();
         }
     }
 
-    public static bool LargeInterface
+    public bool LargeInterface
     {
-        get => new PlayerPrefPersistent.Boolean(LargeInterfaceKey, false).Value;
-        set => new PlayerPrefPersistent.Boolean(LargeInterfaceKey, false).Value = value;
+        get => Flag(LargeInterfaceKey).Value;
+        set => Flag(LargeInterfaceKey).Value = value;
     }
 
     /// <summary>Enemies and bullets in colour-safe colours, from the next level built (and the next bullet fired).</summary>
-    public static bool SafePalette
+    public bool SafePalette
     {
-        get => new PlayerPrefPersistent.Boolean(SafePaletteKey, false).Value;
-        set => new PlayerPrefPersistent.Boolean(SafePaletteKey, false).Value = value;
+        get => Flag(SafePaletteKey).Value;
+        set => Flag(SafePaletteKey).Value = value;
     }
 
     /// <summary>The camera shake's scale: 1, or <see cref="ReducedShake"/>.</summary>
-    public static float ShakeScale => ReduceShake ? ReducedShake : 1f;
+    public float ShakeScale => ReduceShake ? ReducedShake : 1f;
 
     /// <summary>Music volume, 0 to 1 (the volume settings' "_BGM_VOL").</summary>
-    public static float MusicVolume => Volumes.BGMVol;
+    public float MusicVolume => volumes.BGMVol;
 
     /// <summary>Sound effects volume, 0 to 1 (the volume settings' "_FX_VOL").</summary>
-    public static float SoundVolume => Volumes.FXVol;
+    public float SoundVolume => volumes.FXVol;
 
     /// <summary>An enemy's look in the chosen palette.</summary>
-    public static CharacterStyle EnemyStyle(CharacterStyle style)
+    public CharacterStyle EnemyStyle(CharacterStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
         if (!SafePalette)
@@ -101,45 +128,43 @@ public static class ComfortSettings
     }
 
     /// <summary>Sets the music volume to the next of <see cref="VolumeSteps"/> and returns its label.</summary>
-    public static string NextMusicVolume(World world)
+    public string NextMusicVolume()
     {
-        Volumes.mixer = Mixer(world);
-        Volumes.BGMVol = Next(Volumes.BGMVol);
-        return VolumeLabel(Volumes.BGMVol);
+        volumes.mixer = Mixer();
+        volumes.BGMVol = Next(volumes.BGMVol);
+        return VolumeLabel(volumes.BGMVol);
     }
 
     /// <summary>Sets the sound volume to the next of <see cref="VolumeSteps"/> and returns its label.</summary>
-    public static string NextSoundVolume(World world)
+    public string NextSoundVolume()
     {
-        Volumes.mixer = Mixer(world);
-        Volumes.FXVol = Next(Volumes.FXVol);
-        return VolumeLabel(Volumes.FXVol);
+        volumes.mixer = Mixer();
+        volumes.FXVol = Next(volumes.FXVol);
+        return VolumeLabel(volumes.FXVol);
     }
 
     public static string VolumeLabel(float volume) => $"{MathF.Round(volume * 100f)}%";
 
-    /// <summary>Puts the stored choices to work in <paramref name="world"/>: the mixer's volumes, the flash scales, the interface size.</summary>
-    public static void Apply(World world)
+    /// <summary>Puts the stored choices to work in the world: the mixer's volumes, the flash scales, the interface size.</summary>
+    public void Apply()
     {
-        ArgumentNullException.ThrowIfNull(world);
-        Volumes.mixer = Mixer(world);
-        Volumes.UpdateMixer();
+        volumes.mixer = Mixer();
+        volumes.UpdateMixer();
         ApplyFlashing();
         world.GetSystem<UISystem>().InterfaceScale = LargeInterface ? LargeInterfaceScale : 1f;
     }
 
-    private static void ApplyFlashing()
+    private void ApplyFlashing()
     {
         var scale = ReduceFlashing ? ReducedFlash : 1f;
-        FeelSettings.FlashScale = scale;
-        FeelSettings.PulseScale = scale;
+        var feel = FeelSettings.Of(world);
+        feel.FlashScale = scale;
+        feel.PulseScale = scale;
     }
 
-    private static AudioMixer Mixer(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<AudioSystem>().Mixer;
-    }
+    private PlayerPrefPersistent.Boolean Flag(string key) => new(key, false) { Store = Store };
+
+    private AudioMixer Mixer() => world.GetSystem<AudioSystem>().Mixer;
 
     /// <summary>The step after the one nearest <paramref name="volume"/>, wrapping from silent to full.</summary>
     private static float Next(float volume)

@@ -11,35 +11,38 @@ public static class GameScenes
 
     public const string TemplateDemo = "template";
 
-    /// <summary>Points the game's stores and clients at the program's files; call before any scene loads.</summary>
-    public static void ConfigureServices(MainThreadDispatcher mainThread, AppPaths paths, Func<DateTimeOffset> clock)
+    /// <summary>
+    /// Gives <paramref name="world"/> the game's services over the program's files: the preference
+    /// store, the wall clock, the remote settings, the packaged resources, the levels (shipped and
+    /// the player's own) and the analytics clients. Call before any scene loads.
+    /// </summary>
+    public static void ConfigureServices(World world, AppPaths paths, Func<DateTimeOffset> clock)
     {
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(paths);
-        Preferences.Store = new PreferenceStore(paths.PreferencesFile);
-        _Corvina.Utilities.Clock = () => clock().LocalDateTime;
-        RemoteSettings = new RemoteSettings(paths.RemoteSettingsFile);
-        AnalyticsClients.Configure(mainThread, paths, clock, new ResourceStore());
-        var ownLevels = UserLevels.FolderFor(paths);
-        HexGameScene.UserLevelFolder = ownLevels;
-        EditorScene.UserFolder = ownLevels;
+        ArgumentNullException.ThrowIfNull(clock);
+        var services = world.Services;
+        services.Set(new PreferenceStore(paths.PreferencesFile));
+        services.Set(new WallClock(clock));
+        services.Set(new RemoteSettings(paths.RemoteSettingsFile));
+        var resources = new ResourceStore();
+        services.Set(resources);
+        services.Set(new LevelLibrary(LevelLibrary.ShippedFolder, UserLevels.FolderFor(paths)));
+        AnalyticsClients.Configure(world.MainThread, paths, clock, resources);
     }
 
-    /// <summary>The remote settings file the game's remote configuration reads; null until <see cref="ConfigureServices"/>.</summary>
-    public static RemoteSettings? RemoteSettings { get; private set; }
-
-    /// <summary>Writes what must outlive the program (the preferences).</summary>
-    public static void Shutdown() => Preferences.Save();
+    /// <summary>Writes what must outlive the program (the preferences of <paramref name="world"/>).</summary>
+    public static void Shutdown(World world) => Preferences.Save(world);
 
     /// <summary>Scenes whose own menus answer Esc (pause, close a panel, quit from the menu); elsewhere Esc quits.</summary>
     public static bool HandlesEscape(string scene) =>
-        scene is MenuScene.Name or HexGameScene.Name or HexAutoplayScene.Name;
+        scene is MenuScene.Name or HexGameScene.Name;
 
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.RegisterScene(MenuScene.Name, MenuScene.Build);
-        world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
-        world.RegisterScene(HexAutoplayScene.Name, HexAutoplayScene.Build);
+        HexGameScene.Register(world);
         world.RegisterScene(Utilities, UtilitiesDemoScene.Build);
         world.RegisterScene(TemplateDemo, TemplateDemoScene.Build);
         world.RegisterScene(BehavioursDemoScene.Name, BehavioursDemoScene.Build);
@@ -47,6 +50,6 @@ public static class GameScenes
         world.RegisterScene(WidgetsDemoScene.Name, WidgetsDemoScene.Build);
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
         world.RegisterScene(EditorScene.Name, EditorScene.Build);
-        UserLevelEntries.Register();
+        UserLevelEntries.Register(world);
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using _Corvina;
-using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
 using Tamarisk.Analytics;
 
 /// <summary>
@@ -23,55 +23,21 @@ public static class HexGameScene
     /// <summary>Height of the water around the board, a little under the tiles' tops.</summary>
     public const float WaterLevel = 0.35f;
 
-    private static List<LevelData>? levelData;
-
-    /// <summary>The level the scene starts at (1-based), as the command line asks.</summary>
-    public static int StartLevel { get; set; } = 1;
-
-    /// <summary>
-    /// The levels shipped beside the program, then the player's own (see <see cref="UserLevelFolder"/>),
-    /// read once; bad files are reported and left out.
-    /// </summary>
-    public static IReadOnlyList<LevelData> Levels => levelData ??= ReadLevels();
-
-    /// <summary>The player's own levels, played after the shipped ones; null for none.</summary>
-    public static string? UserLevelFolder
-    {
-        get => userLevelFolder;
-        set
-        {
-            userLevelFolder = value;
-            levelData = null;
-        }
-    }
-
-    /// <summary>When set, the scene plays only this level, with a way back to <see cref="PlayTestReturnScene"/>.</summary>
-    public static LevelData? PlayTestLevel { get; set; }
-
-    /// <summary>The scene a play-test goes back to.</summary>
-    public static string PlayTestReturnScene { get; set; } = "editor";
-
-    /// <summary>Forgets the levels read, so the next use reads the folders again (after a save).</summary>
-    public static void ReloadLevels() => levelData = null;
-
-    /// <summary>Where the level files are read from; setting it reads them afresh at the next use.</summary>
-    public static string LevelFolder
-    {
-        get => levelFolder;
-        set
-        {
-            levelFolder = value;
-            levelData = null;
-        }
-    }
-
-    private static string levelFolder = Path.Combine(AppContext.BaseDirectory, "levels");
-    private static string? userLevelFolder;
-    private static int shippedCount;
-
-    public static void Build(World world)
+    /// <summary>Registers the scene with <paramref name="world"/>: loaded with <see cref="HexGameArgs"/>, or at the first level with none.</summary>
+    public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.RegisterScene<HexGameArgs>(Name, Build, HexGameArgs.First);
+    }
+
+    /// <summary>Builds the scene at the first level.</summary>
+    public static void Build(World world) => Build(world, HexGameArgs.First);
+
+    /// <summary>Builds the scene for <paramref name="args"/>: the level to start at, or a level to play-test.</summary>
+    public static void Build(World world, HexGameArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(args);
         var game = world.CreateNode("Game");
         game.AddComponent<StatManager>();
         game.AddComponent<TimeManager>();
@@ -87,7 +53,7 @@ public static class HexGameScene
         SceneryTemplates.Water(world, null, new Vector2(160f, 160f), WaterLevel);
 
         var canvas = JoystickTemplate.CreateCanvas(world);
-        var stick = StickPreference.Mode;
+        var stick = StickPreference.Mode(Preferences.Of(world));
         if (stick == JoystickType.Floating)
         {
             JoystickTemplate.Build<FloatingJoystick>(canvas.Node);
@@ -106,47 +72,25 @@ public static class HexGameScene
         HexShell.Build(world, result);
 
         var levels = world.CreateNode("Levels").AddComponent<LevelManager>();
-        var content = Content();
-        IReadOnlyList<LevelData> played = PlayTestLevel is { } tried ? [tried] : Levels;
+        var content = Content(world);
+        IReadOnlyList<LevelData> played = args.PlayTest is { } tried ? [tried] : LevelLibrary.Of(world).Levels;
         for (var i = 0; i < played.Count; i++)
         {
             levels.levels.Add(LevelTemplateBuilder.Build(played[i], i + 1, content));
         }
 
-        if (PlayTestLevel is not null)
+        if (args.PlayTest is not null)
         {
-            PlayTestReturn.Build(world, PlayTestReturnScene);
+            PlayTestReturn.Build(world, args.ReturnScene);
         }
 
-        levels.currentLevel = Math.Clamp(StartLevel, 1, Math.Max(1, levels.levels.Count));
+        levels.currentLevel = Math.Clamp(args.Level, 1, Math.Max(1, levels.levels.Count));
     }
 
-    /// <summary>How many of <see cref="Levels"/> are the shipped ones (they come first).</summary>
-    public static int ShippedLevelCount
+    /// <summary>What the levels of <paramref name="world"/> place on their tiles.</summary>
+    public static LevelContent Content(World world) => new()
     {
-        get
-        {
-            _ = Levels;
-            return shippedCount;
-        }
-    }
-
-    private static List<LevelData> ReadLevels()
-    {
-        var levels = LevelDataReader.ReadFolder(LevelFolder, Log.Warning);
-        shippedCount = levels.Count;
-        if (userLevelFolder is { } own && Directory.Exists(own))
-        {
-            levels.AddRange(LevelDataReader.ReadFolder(own, Log.Warning));
-        }
-
-        return levels;
-    }
-
-    /// <summary>What the levels place on their tiles.</summary>
-    public static LevelContent Content() => new()
-    {
-        Player = PlayerTemplate.Create(ShellServices.ChosenStyle()),
+        Player = PlayerTemplate.Create(ShellServices.ChosenStyle(Preferences.Of(world))),
         MeleeEnemy = EnemyTemplates.MeleeEnemy,
         GunEnemy = EnemyTemplates.Gunner,
         Minion = EnemyTemplates.Minion,
@@ -161,7 +105,7 @@ public static class HexGameScene
         var gameAnalytics = world.CreateNode("GameAnalytics", node).AddComponent<GameAnalyticsService>();
         var facebook = world.CreateNode("Facebook", node).AddComponent<FacebookAnalyticsService>();
         node.AddComponent<AnalyticsManager>().SetServices(gameAnalytics, facebook);
-        if (GameScenes.RemoteSettings is { } file)
+        if (world.Services.Find<RemoteSettings>() is { } file)
         {
             // Tuning reads through the framework's remote configuration come from the settings file.
             var remote = world.CreateNode("Remote config", node);

@@ -14,7 +14,7 @@ public sealed class Character : Component
 
     public bool isFree;
 
-    public bool IsUnlocked => isFree || Preferences.Store.GetInt(characterName, 0) == 1;
+    public bool IsUnlocked => isFree || Preferences.Of(World).GetInt(characterName, 0) == 1;
 
     /// <summary>Unlocks the character with coins; true when it is (or already was) unlocked.</summary>
     public bool Unlock()
@@ -30,8 +30,8 @@ public sealed class Character : Component
             return false;
         }
 
-        Preferences.Store.SetInt(characterName, 1);
-        Preferences.Save();
+        Preferences.Of(World).SetInt(characterName, 1);
+        Preferences.Save(World);
         coins.RemoveCoins(price);
         return true;
     }

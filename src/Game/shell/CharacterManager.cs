@@ -15,11 +15,11 @@ public sealed class CharacterManager : Component
     /// <summary>The stored index into <see cref="characters"/> (0 when none is stored); writing stores and flushes.</summary>
     public int CurrentCharacterIndex
     {
-        get => Preferences.Store.GetInt(CURRENT_CHARACTER_KEY, 0);
+        get => Preferences.Of(World).GetInt(CURRENT_CHARACTER_KEY, 0);
         set
         {
-            Preferences.Store.SetInt(CURRENT_CHARACTER_KEY, value);
-            Preferences.Save();
+            Preferences.Of(World).SetInt(CURRENT_CHARACTER_KEY, value);
+            Preferences.Save(World);
         }
     }
 

@@ -22,12 +22,12 @@ public sealed class CoinManager : Component
         private set => _coins = value;
     }
 
-    public void Reset() => Coins = Preferences.Store.GetInt(PPK_COINS, initialCoins);
+    public void Reset() => Coins = Preferences.Of(World).GetInt(PPK_COINS, initialCoins);
 
     public void AddCoins(int amount)
     {
         Coins += amount;
-        Preferences.Store.SetInt(PPK_COINS, Coins);
+        Preferences.Of(World).SetInt(PPK_COINS, Coins);
         CoinsUpdated(Coins);
     }
 
@@ -35,7 +35,7 @@ public sealed class CoinManager : Component
     public void RemoveCoins(int amount)
     {
         Coins -= amount;
-        Preferences.Store.SetInt(PPK_COINS, Coins);
+        Preferences.Of(World).SetInt(PPK_COINS, Coins);
         CoinsUpdated(Coins);
     }
 

@@ -25,9 +25,9 @@ public sealed class DailyRewardController : Component
     public int maxRewardValue = 50;
 
     /// <summary>The stored time of the next reward, or now when none is stored.</summary>
-    public DateTime NextRewardTime => Utilities.GetTime(NextRewardTimePPK, Utilities.Now);
+    public DateTime NextRewardTime => Utilities.GetTime(Preferences.Of(World), NextRewardTimePPK, Utilities.Now(World));
 
-    public TimeSpan TimeUntilReward => NextRewardTime - Utilities.Now;
+    public TimeSpan TimeUntilReward => NextRewardTime - Utilities.Now(World);
 
     public bool CanRewardNow() => TimeUntilReward <= TimeSpan.Zero;
 
@@ -36,8 +36,8 @@ public sealed class DailyRewardController : Component
 
     public void ResetNextRewardTime()
     {
-        var next = Utilities.Now + new TimeSpan(rewardIntervalHours, rewardIntervalMinutes, rewardIntervalSeconds);
-        Utilities.StoreTime(NextRewardTimePPK, next);
+        var next = Utilities.Now(World) + new TimeSpan(rewardIntervalHours, rewardIntervalMinutes, rewardIntervalSeconds);
+        Utilities.StoreTime(Preferences.Of(World), NextRewardTimePPK, next);
     }
 
     protected override void OnCreate()

@@ -24,7 +24,7 @@ public sealed class ScoreManager : Component
     public void Reset()
     {
         Score = 0;
-        HighScore = Preferences.Store.GetInt(HIGHSCORE, 0);
+        HighScore = Preferences.Of(World).GetInt(HIGHSCORE, 0);
         HasNewHighScore = false;
     }
 
@@ -51,7 +51,7 @@ public sealed class ScoreManager : Component
         }
 
         HighScore = newHighScore;
-        Preferences.Store.SetInt(HIGHSCORE, HighScore);
+        Preferences.Of(World).SetInt(HIGHSCORE, HighScore);
         HighscoreUpdated(HighScore);
     }
 

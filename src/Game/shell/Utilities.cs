@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Hexstomp.Engine.Loop;
 using Hexstomp.Engine.Mathematics;
+using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
 
 namespace _Corvina;
 
@@ -13,15 +15,17 @@ public static class Utilities
     private const ulong TicksMask = 0x3FFF_FFFF_FFFF_FFFFUL;
 
     /// <summary>
-    /// The wall clock the shell reads "now" from (local time). The program points it at the real
-    /// clock at start-up; tests set their own.
+    /// The wall clock <paramref name="world"/>'s shell reads "now" from. The program hands the world
+    /// the real clock; a world given none stands still at 2000-01-01 00:00 local time, so tests repeat.
     /// </summary>
-    public static Func<DateTime> Clock { get; set; } = static () => new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    public static WallClock Clock(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd(static () => new WallClock(static () => new DateTimeOffset(new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local))));
+    }
 
-    public static DateTime Now => Clock();
-
-    /// <summary>The shell's own random source for shuffles; seeded, so tests repeat.</summary>
-    public static SeededRandom Random { get; set; } = new(0x5EED);
+    /// <summary>Now, local time, by <paramref name="world"/>'s wall clock.</summary>
+    public static DateTime Now(World world) => Clock(world).LocalNow;
 
     /// <summary>A routine that ends once <paramref name="time"/> seconds of real (unscaled) time have passed.</summary>
     public static IEnumerator CRWaitForRealSeconds(float time)
@@ -38,8 +42,12 @@ public static class Utilities
     /// <summary>Loads the named scene in place of the current one (at the end of this frame).</summary>
     public static void GoToScene(string sceneName) => SoundManager.Instance?.World.LoadScene(sceneName);
 
-    /// <summary>0 to <paramref name="length"/> − 1 in random order, drawn from <see cref="Random"/>.</summary>
-    public static int[] GenerateShuffleIndices(int length) => GenerateShuffleIndices(length, Random);
+    /// <summary>0 to <paramref name="length"/> − 1 in random order, drawn from <paramref name="world"/>'s random source.</summary>
+    public static int[] GenerateShuffleIndices(World world, int length)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return GenerateShuffleIndices(length, world.Random);
+    }
 
     /// <summary>0 to <paramref name="length"/> − 1 in random order: each position swapped with one drawn from itself to the end.</summary>
     public static int[] GenerateShuffleIndices(int length, SeededRandom random)
@@ -61,16 +69,18 @@ public static class Utilities
     }
 
     /// <summary>Stores a date-time under <paramref name="key"/> in the stored date form, then flushes the store.</summary>
-    public static void StoreTime(string key, DateTime time)
+    public static void StoreTime(PreferenceStore store, string key, DateTime time)
     {
-        Preferences.Store.SetString(key, ToStoredForm(time));
-        Preferences.Save();
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetString(key, ToStoredForm(time));
+        store.Save();
     }
 
     /// <summary>The date-time stored under <paramref name="key"/>; <paramref name="defaultTime"/> when absent, empty or unreadable.</summary>
-    public static DateTime GetTime(string key, DateTime defaultTime)
+    public static DateTime GetTime(PreferenceStore store, string key, DateTime defaultTime)
     {
-        var text = Preferences.Store.GetString(key, string.Empty);
+        ArgumentNullException.ThrowIfNull(store);
+        var text = store.GetString(key, string.Empty);
         return string.IsNullOrEmpty(text) || !TryReadStoredForm(text, out var time) ? defaultTime : time;
     }
 

@@ -136,4 +136,45 @@ public class RoutineTests
         yield return wait;
         then();
     }
+
+    private static IEnumerator FrameSteps(List<float> seen, int count, Action? inside = null)
+    {
+        var frame = new WaitForNextFrame();
+        for (var i = 0; i < count; i++)
+        {
+            yield return frame;
+            inside?.Invoke();
+            seen.Add(frame.DeltaTime);
+        }
+    }
+
+    [Fact]
+    public void A_frame_wait_hands_the_routine_its_own_worlds_frame_step_even_when_another_world_steps_inside_it()
+    {
+        var (a, hostA) = Make();
+        var (b, hostB) = Make();
+        using var __ = a;
+        using var ___ = b;
+        a.Time.TimeScale = 0.5f;
+        var seenA = new List<float>();
+        var seenB = new List<float>();
+        hostB.StartRoutine(FrameSteps(seenB, 3));
+
+        // World A's routine steps world B in the middle of its own step, then reads its wait.
+        hostA.StartRoutine(FrameSteps(seenA, 3, () => b.Step(0.25f)));
+        a.Step(0.1f);
+        a.Step(0.2f);
+        a.Step(0.1f);
+
+        Assert.Equal([0.05f, 0.1f, 0.05f], seenA);
+        Assert.Equal([0.25f, 0.25f, 0.25f], seenB);
+    }
+
+    [Fact]
+    public void A_frame_wait_stepped_by_hand_says_no_world_resumed_it()
+    {
+        var routine = FrameSteps([], 2);
+        Assert.True(routine.MoveNext());
+        Assert.Throws<InvalidOperationException>(() => routine.MoveNext());
+    }
 }

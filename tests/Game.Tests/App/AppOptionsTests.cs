@@ -48,6 +48,11 @@ public class AppOptionsTests
     [InlineData("--scene menu --level 2", "--level chooses a level of the game (--scene hex); the scene 'menu' plays no numbered level")]
     [InlineData("--stats=yes", "--stats takes no value")]
     [InlineData("--baseline", "unknown option '--baseline'")]
+    [InlineData("--screenshot-frames 20,110", "--screenshot-frames needs --screenshot FILE to name the shots")]
+    [InlineData("--screenshot a.png --screenshot-frames 20,x", "--screenshot-frames needs a whole number of at least 1, not 'x'")]
+    [InlineData("--screenshot a.png --screenshot-frames 20,,30", "--screenshot-frames needs a whole number of at least 1, not ''")]
+    [InlineData("--screenshot a.png --screenshot-frames 0", "--screenshot-frames needs a whole number of at least 1, not '0'")]
+    [InlineData("--screenshot a.png --screenshot-frames 20,400 --frames 300", "--screenshot-frames: frame 400 comes after the run ends (--frames 300)")]
     public void Bad_command_lines_are_refused_with_one_line_saying_why(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(Split(line), out _, out var error));
@@ -60,10 +65,21 @@ public class AppOptionsTests
     [InlineData("--frames 7", 7)]
     [InlineData("--screenshot a.png", AppOptions.DefaultScreenshotFrames)]
     [InlineData("--screenshot a.png --frames 3", 3)]
+    [InlineData("--screenshot a.png --screenshot-frames 420,20,110", 420)]
+    [InlineData("--screenshot a.png --screenshot-frames 20 --frames 30", 30)]
     public void A_screenshot_run_ends_by_itself(string line, long frames)
     {
         Assert.True(AppOptions.TryParse(Split(line), out var options, out _));
         Assert.Equal(frames, options.FrameLimit);
+    }
+
+    [Fact]
+    public void Screenshot_frames_are_read_in_order_once_each_and_name_their_files()
+    {
+        Assert.True(AppOptions.TryParse(Split("--screenshot out/shot.png --screenshot-frames=240,20,110,20"), out var options, out var error), error);
+        Assert.Equal([20L, 110L, 240L], options.ScreenshotFrames);
+        Assert.Equal("out/shot-110.png", AppOptions.ShotAtFrame(options.ScreenshotPath!, 110));
+        Assert.Equal("a.b/shot-7.PNG", AppOptions.ShotAtFrame("a.b/shot.PNG", 7));
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

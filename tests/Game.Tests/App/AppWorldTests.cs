@@ -12,34 +12,34 @@ public sealed class AppWorldTests : IDisposable
 
     public AppWorldTests()
     {
-        world.RegisterScene("probe", w => startedAt.Add(HexGameScene.StartLevel));
+        // Stands in for the hex game: records the level its builder was given.
+        world.RegisterScene<HexGameArgs>(HexGameScene.Name, (w, args) => startedAt.Add(args.Level), HexGameArgs.First);
         world.RegisterScene("other", static w => w.CreateNode("thing"));
     }
 
     public void Dispose()
     {
         world.Dispose();
-        HexGameScene.StartLevel = 1;
     }
 
     [Fact]
     public void The_scene_is_built_with_the_level_asked_for_and_the_first_when_none_is()
     {
-        Assert.True(HexGameScene.Levels.Count >= 2, "the levels beside the tests are missing");
-        HexGameScene.StartLevel = 5;
-        Assert.True(AppWorld.TryStart(world, "probe", HexGameScene.Levels.Count, out var error), error);
-        Assert.True(AppWorld.TryStart(world, "probe", null, out error), error);
-        Assert.Equal([HexGameScene.Levels.Count, 1], startedAt);
+        var count = LevelLibrary.Of(world).Levels.Count;
+        Assert.True(count >= 2, "the levels beside the tests are missing");
+        Assert.True(AppWorld.TryStart(world, HexGameScene.Name, count, out var error), error);
+        Assert.True(AppWorld.TryStart(world, HexGameScene.Name, null, out error), error);
+        Assert.Equal([count, 1], startedAt);
     }
 
     [Fact]
     public void A_level_past_the_last_or_an_unknown_scene_is_refused_and_nothing_is_loaded()
     {
-        var past = HexGameScene.Levels.Count + 1;
-        Assert.False(AppWorld.TryStart(world, "probe", past, out var error));
+        var past = LevelLibrary.Of(world).Levels.Count + 1;
+        Assert.False(AppWorld.TryStart(world, HexGameScene.Name, past, out var error));
         Assert.Equal($"--level {past}: there are only {past - 1} levels", error);
         Assert.False(AppWorld.TryStart(world, "nowhere", null, out error));
-        Assert.Equal("unknown scene 'nowhere' (scenes: other, probe)", error);
+        Assert.Equal("unknown scene 'nowhere' (scenes: hex, other)", error);
         Assert.Empty(startedAt);
         Assert.Equal(string.Empty, world.SceneName);
     }
@@ -71,24 +71,24 @@ public sealed class AppWorldTests : IDisposable
     [Fact]
     public void With_no_playable_level_the_game_is_refused_in_one_line_and_other_scenes_still_run()
     {
-        var shipped = HexGameScene.LevelFolder;
         var empty = Directory.CreateTempSubdirectory("hexstomp-nolevels-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(empty, "broken.json"), "{");
-            HexGameScene.LevelFolder = empty;
-            Assert.Equal($"no playable level in '{empty}'; the log says what is wrong with each file", AppWorld.FindLevelProblem(HexGameScene.Name));
-            Assert.Null(AppWorld.FindLevelProblem("utilities"));
+            using var broken = new World();
+            broken.Services.Set(new LevelLibrary(empty));
+            Assert.Equal($"no playable level in '{empty}'; the log says what is wrong with each file", AppWorld.FindLevelProblem(broken, HexGameScene.Name));
+            Assert.Null(AppWorld.FindLevelProblem(broken, "utilities"));
 
-            HexGameScene.LevelFolder = Path.Combine(empty, "missing");
-            Assert.NotNull(AppWorld.FindLevelProblem(HexGameScene.Name));
+            using var missing = new World();
+            missing.Services.Set(new LevelLibrary(Path.Combine(empty, "missing")));
+            Assert.NotNull(AppWorld.FindLevelProblem(missing, HexGameScene.Name));
         }
         finally
         {
-            HexGameScene.LevelFolder = shipped;
             Directory.Delete(empty, recursive: true);
         }
 
-        Assert.Null(AppWorld.FindLevelProblem(HexGameScene.Name));
+        Assert.Null(AppWorld.FindLevelProblem(world, HexGameScene.Name));
     }
 }

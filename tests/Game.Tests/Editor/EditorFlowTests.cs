@@ -23,21 +23,12 @@ public class EditorFlowTests
         Assert.True(e.Document.Proof?.Won, e.Message);
         Assert.True(e.Save(), e.Message);
 
-        var before = HexGameScene.UserLevelFolder;
-        try
-        {
-            HexGameScene.UserLevelFolder = editor.Store.Folder;
-            var levels = HexGameScene.Levels;
-            Assert.Equal("my first", levels[^1].Name);
-            Assert.Equal(LevelDataReader.ReadFolder(HexGameScene.LevelFolder, _ => { }).Count + 1, levels.Count);
+        var levels = new LevelLibrary(LevelLibrary.ShippedFolder, editor.Store.Folder).Levels;
+        Assert.Equal("my first", levels[^1].Name);
+        Assert.Equal(LevelDataReader.ReadFolder(LevelLibrary.ShippedFolder, _ => { }).Count + 1, levels.Count);
 
-            // Played as the game plays it: the scripted player wins it there too.
-            Assert.True(LevelProver.Prove(levels[^1]).Won);
-        }
-        finally
-        {
-            HexGameScene.UserLevelFolder = before;
-        }
+        // Played as the game plays it: the scripted player wins it there too.
+        Assert.True(LevelProver.Prove(levels[^1]).Won);
     }
 
     [Fact]
@@ -45,7 +36,7 @@ public class EditorFlowTests
     {
         using var editor = new EditorWorld();
         var world = editor.World;
-        world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+        HexGameScene.Register(world);
         editor.Run(1, 1, x => x.PlaceGunEnemy());
         editor.Editor.Select(1, 2);
         var bytes = editor.Bytes;
@@ -66,8 +57,8 @@ public class EditorFlowTests
         world.FindFirst<PlayTestReturn>()!.GoBack();
         world.StepFrames(3, EditorWorld.Frame);
         Assert.Equal(EditorScene.Name, world.SceneName);
-        Assert.Null(HexGameScene.PlayTestLevel);
-        Assert.Same(editor.Editor, LevelEditor.Session);
+        Assert.Null(world.SceneArgs);
+        Assert.Same(editor.Editor, LevelEditor.SessionOf(world));
         Assert.Equal(bytes, editor.Bytes);
         Assert.Equal((1, 2), editor.Editor.Selected);
         Assert.True(editor.Tile(1, 1).IsThereEnemy);
@@ -78,15 +69,20 @@ public class EditorFlowTests
     public void A_play_test_left_for_the_menu_does_not_stay_the_games_only_level()
     {
         using var editor = new EditorWorld();
-        editor.World.RegisterScene(HexGameScene.Name, HexGameScene.Build);
+        HexGameScene.Register(editor.World);
         editor.World.RegisterScene(MenuScene.Name, MenuScene.Build);
         editor.Screen.Play();
         editor.World.StepFrames(3, EditorWorld.Frame);
-        Assert.NotNull(HexGameScene.PlayTestLevel);
+        Assert.NotNull(Assert.IsType<HexGameArgs>(editor.World.SceneArgs).PlayTest);
+        Assert.Single(LevelManager.instance!.levels);
 
         editor.World.LoadScene(MenuScene.Name);
         editor.World.StepFrames(2, EditorWorld.Frame);
-        Assert.Null(HexGameScene.PlayTestLevel);
+        _Corvina.GameManager.Instance!.StartGame();
+        editor.World.StepFrames(3, EditorWorld.Frame);
+        Assert.Equal(HexGameScene.Name, editor.World.SceneName);
+        Assert.Null(Assert.IsType<HexGameArgs>(editor.World.SceneArgs).PlayTest);
+        Assert.Equal(LevelLibrary.Of(editor.World).Levels.Count, LevelManager.instance!.levels.Count);
     }
 
     [Fact]

@@ -23,9 +23,9 @@ internal sealed class EditorWorld : IDisposable
 
     public EditorWorld(LevelDocument? document = null)
     {
-        Store = new UserLevels(Path.Combine(folder, "levels"), HexGameScene.LevelFolder);
-        Editor = new LevelEditor(document ?? Small(), Store);
-        LevelEditor.Session = Editor;
+        Store = new UserLevels(Path.Combine(folder, "levels"), LevelLibrary.ShippedFolder);
+        Editor = LevelEditor.StartSession(World, new LevelEditor(document ?? Small(), Store));
+        World.Services.Set<LevelProofRunner>(new InPlaceLevelProofRunner());
         World.Input.SetScreenSize(new Vector2(540f, 960f));
         World.RegisterScene(EditorScene.Name, EditorScene.Build);
         World.LoadSceneNow(EditorScene.Name);
@@ -74,9 +74,6 @@ internal sealed class EditorWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        LevelEditor.Session = null;
-        LevelProofRunner.Current = new LevelProofRunner.InPlace();
-        HexGameScene.PlayTestLevel = null;
         Directory.Delete(folder, recursive: true);
     }
 }

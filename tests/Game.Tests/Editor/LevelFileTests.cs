@@ -1,3 +1,4 @@
+using Hexstomp.Engine.Scene;
 using System.Text;
 
 namespace Hexstomp.Game.Tests.Editor;
@@ -117,7 +118,7 @@ public class LevelFileTests
         Assert.Equal(bytes, editor.Bytes);
         Assert.True(editor.Editor.CanUndo);
 
-        Assert.True(editor.Editor.Open(Path.Combine(HexGameScene.LevelFolder, "level-01.json")));
+        Assert.True(editor.Editor.Open(Path.Combine(LevelLibrary.ShippedFolder, "level-01.json")));
         Assert.Equal("First Stomp", editor.Editor.Document.Name);
         Assert.True(editor.Editor.Undo());
         Assert.Equal(bytes, editor.Bytes);
@@ -131,30 +132,24 @@ public class LevelFileTests
         Assert.True(editor.Editor.Save());
         editor.Editor.Rename("aa mine");
         Assert.True(editor.Editor.Save());
-        var before = HexGameScene.UserLevelFolder;
-        try
-        {
-            HexGameScene.UserLevelFolder = editor.Store.Folder;
-            var names = HexGameScene.Levels.Select(l => l.Name).ToList();
-            var shipped = LevelDataReader.ReadFolder(HexGameScene.LevelFolder, _ => { }).Count;
-            Assert.Equal(shipped + 2, names.Count);
-            Assert.Equal(["aa mine", "zz mine"], names.Skip(shipped));
-            Assert.Equal(shipped, HexGameScene.ShippedLevelCount);
+        using var game = new World();
+        var library = new LevelLibrary(LevelLibrary.ShippedFolder, editor.Store.Folder);
+        game.Services.Set(library);
+        var names = library.Levels.Select(l => l.Name).ToList();
+        var shipped = LevelDataReader.ReadFolder(LevelLibrary.ShippedFolder, _ => { }).Count;
+        Assert.Equal(shipped + 2, names.Count);
+        Assert.Equal(["aa mine", "zz mine"], names.Skip(shipped));
+        Assert.Equal(shipped, library.ShippedCount);
 
-            // The shell's level list: the game's levels, then yours under a header, all open.
-            UserLevelEntries.Register();
-            UserLevelEntries.Register();
-            var entries = LevelSelectEntries.Build([.. names.Take(shipped)], new HashSet<int>(), _ => 0, _ => { });
-            var header = entries.FindIndex(x => x.IsHeader && x.Title == UserLevelEntries.Title);
-            Assert.Equal(entries.Count - 3, header);
-            Assert.Equal(["aa mine", "zz mine"], entries.Skip(header + 1).Select(x => x.Title));
-            Assert.Equal([shipped + 1, shipped + 2], entries.Skip(header + 1).Select(x => x.Number));
-            Assert.All(entries.Skip(header + 1), x => Assert.True(x.IsPlayable));
-            Assert.Equal(shipped, entries.Take(header).Count(x => !x.IsHeader));
-        }
-        finally
-        {
-            HexGameScene.UserLevelFolder = before;
-        }
+        // The shell's level list: the game's levels, then yours under a header, all open.
+        UserLevelEntries.Register(game);
+        UserLevelEntries.Register(game);
+        var entries = LevelSelectEntries.Build([.. names.Take(shipped)], new HashSet<int>(), _ => 0, _ => { }, LevelSelectProviders.Of(game));
+        var header = entries.FindIndex(x => x.IsHeader && x.Title == UserLevelEntries.Title);
+        Assert.Equal(entries.Count - 3, header);
+        Assert.Equal(["aa mine", "zz mine"], entries.Skip(header + 1).Select(x => x.Title));
+        Assert.Equal([shipped + 1, shipped + 2], entries.Skip(header + 1).Select(x => x.Number));
+        Assert.All(entries.Skip(header + 1), x => Assert.True(x.IsPlayable));
+        Assert.Equal(shipped, entries.Take(header).Count(x => !x.IsHeader));
     }
 }

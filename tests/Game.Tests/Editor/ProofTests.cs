@@ -30,6 +30,18 @@ public class ProofTests
     }
 
     [Fact]
+    public void Without_a_prover_set_up_the_editor_says_the_proof_did_not_finish()
+    {
+        using var editor = new EditorWorld();
+        editor.World.Services.Remove<LevelProofRunner>();
+        editor.Screen.Prove();
+        editor.World.StepFrames(2, EditorWorld.Frame);
+
+        Assert.Null(editor.Editor.Document.Proof);
+        Assert.Contains("The proof did not finish: no level prover is set up", editor.Editor.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_level_not_won_within_its_frames_is_reported_lost()
     {
         var level = EditorWorld.Small().TryToLevel("small.json", out var data, out var error) ? data! : throw new InvalidOperationException(error);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Corvina;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
 using Tamarisk.Analytics;
 
 namespace Hexstomp.Game.Tests.EndOfLevel;
@@ -16,17 +17,22 @@ internal sealed class LevelWorld : IDisposable
 
     public static readonly Vector2 Screen = new(540f, 960f);
 
-    public LevelWorld(int startLevel = 1, IReadOnlyList<LevelData>? levels = null)
+    /// <param name="preferences">The world's preference store; null for the one of the test run's folders.</param>
+    public LevelWorld(int startLevel = 1, IReadOnlyList<LevelData>? levels = null, PreferenceStore? preferences = null)
     {
+        if (preferences is not null)
+        {
+            World.Services.Set(preferences);
+        }
+
         World.Input.SetScreenSize(Screen);
-        HexGameScene.StartLevel = startLevel;
-        World.RegisterScene(HexGameScene.Name, HexGameScene.Build);
-        World.LoadSceneNow(HexGameScene.Name);
+        HexGameScene.Register(World);
+        World.LoadSceneNow(HexGameScene.Name, new HexGameArgs(startLevel));
         Levels = LevelManager.instance!;
         if (levels is not null)
         {
             Levels.levels.Clear();
-            var content = HexGameScene.Content();
+            var content = HexGameScene.Content(World);
             for (var i = 0; i < levels.Count; i++)
             {
                 Levels.levels.Add(LevelTemplateBuilder.Build(levels[i], i + 1, content));
@@ -67,7 +73,6 @@ internal sealed class LevelWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        HexGameScene.StartLevel = 1;
         StatManager.instance = null;
         TimeManager.instance = null;
         ScoreController.instance = null;

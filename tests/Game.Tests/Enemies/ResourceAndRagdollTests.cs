@@ -14,7 +14,7 @@ public class ResourceAndRagdollTests
     public void The_four_highlight_materials_load_from_the_shipped_resources()
     {
         using var world = new World();
-        ResourceController.Resources = new ResourceStore();
+        world.Services.Set(new ResourceStore());
         var controller = world.CreateNode("resources").AddComponent<ResourceController>();
         try
         {
@@ -43,8 +43,8 @@ public class ResourceAndRagdollTests
             File.WriteAllText(Path.Combine(folder, "Materials", "BrightYellow.json"), "{\"kind\": \"material\", \"color\": \"#102030\"}");
             File.WriteAllText(Path.Combine(folder, "Materials", "FadeYellow.json"), "{\"kind\": \"sprite\", \"color\": \"#102030\"}");
             File.WriteAllText(Path.Combine(folder, "Materials", "BrightRed.json"), "{\"kind\": \"material\", \"color\": \"red\"}");
-            ResourceController.Resources = new ResourceStore(folder);
             using var world = new World();
+            world.Services.Set(new ResourceStore(folder));
             var older = world.CreateNode("older").AddComponent<ResourceController>();
             var newer = world.CreateNode("newer").AddComponent<ResourceController>();
 
@@ -57,7 +57,6 @@ public class ResourceAndRagdollTests
         }
         finally
         {
-            ResourceController.Resources = new ResourceStore();
             ResourceController.Instance = null;
             Directory.Delete(folder, recursive: true);
         }

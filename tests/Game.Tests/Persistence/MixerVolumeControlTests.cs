@@ -21,7 +21,7 @@ public sealed class MixerVolumeControlTests : IDisposable
             group.VolumeDb = -33f;
         }
 
-        control = new MixerVolumeControl { mixer = mixer };
+        control = new MixerVolumeControl { mixer = mixer, preferences = prefs.Store };
     }
 
     public void Dispose() => prefs.Dispose();
@@ -111,7 +111,7 @@ public sealed class MixerVolumeControlTests : IDisposable
     [Fact]
     public void Without_a_mixer_writes_are_stored_and_nothing_is_pushed()
     {
-        var loose = new MixerVolumeControl();
+        var loose = new MixerVolumeControl { preferences = prefs.Store };
         loose.BGMVol = 0.5f;
         loose.OnEnable();
         Assert.Null(loose.Mixer);

@@ -12,10 +12,10 @@ public sealed class PlayerPrefPersistentTests : IDisposable
     [Fact]
     public void Each_kind_reads_its_default_when_absent_and_writes_its_own_stored_type()
     {
-        var flag = new PlayerPrefPersistent.Boolean("flag", true);
-        var count = new PlayerPrefPersistent.Int("count", -1);
-        var volume = new PlayerPrefPersistent.Float("volume", 0.75f);
-        var name = new PlayerPrefPersistent.String("name", "nobody");
+        var flag = new PlayerPrefPersistent.Boolean("flag", true) { Store = prefs.Store };
+        var count = new PlayerPrefPersistent.Int("count", -1) { Store = prefs.Store };
+        var volume = new PlayerPrefPersistent.Float("volume", 0.75f) { Store = prefs.Store };
+        var name = new PlayerPrefPersistent.String("name", "nobody") { Store = prefs.Store };
 
         Assert.True(flag.Value);
         Assert.Equal(-1, count.Value);
@@ -53,7 +53,7 @@ public sealed class PlayerPrefPersistentTests : IDisposable
             prefs.Store.SetInt("flag", v);
         }
 
-        var flag = new PlayerPrefPersistent.Boolean("flag", defaultValue);
+        var flag = new PlayerPrefPersistent.Boolean("flag", defaultValue) { Store = prefs.Store };
         Assert.Equal(expected, flag.Value);
 
         flag.Value = flag.Value;
@@ -63,8 +63,8 @@ public sealed class PlayerPrefPersistentTests : IDisposable
     [Fact]
     public void Nothing_is_cached_so_two_values_for_one_key_always_agree()
     {
-        var first = new PlayerPrefPersistent.Int("level", 0);
-        var second = new PlayerPrefPersistent.Int("level", 5);
+        var first = new PlayerPrefPersistent.Int("level", 0) { Store = prefs.Store };
+        var second = new PlayerPrefPersistent.Int("level", 5) { Store = prefs.Store };
         Assert.Equal(5, second.Value);
 
         first.Value = 3;
@@ -93,7 +93,7 @@ public sealed class PlayerPrefPersistentTests : IDisposable
             {
                 calls.Add("default");
                 return fallback;
-            });
+            }) { Store = prefs.Store };
 
         Assert.Equal(1f, value.Value);
         Assert.Equal(["key", "default"], calls);
@@ -111,15 +111,31 @@ public sealed class PlayerPrefPersistentTests : IDisposable
     }
 
     [Fact]
+    public void A_value_bound_to_no_store_says_so_and_two_stores_keep_their_own_values()
+    {
+        var unbound = new PlayerPrefPersistent.Int("lonely", 3);
+        var error = Assert.Throws<InvalidOperationException>(() => unbound.Value);
+        Assert.Contains("'lonely'", error.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => unbound.Value = 4);
+
+        using var other = new TempPreferences();
+        var here = new PlayerPrefPersistent.Int("shared", 0) { Store = prefs.Store };
+        var there = new PlayerPrefPersistent.Int("shared", 0) { Store = other.Store };
+        here.Value = 7;
+        Assert.Equal(0, there.Value);
+        Assert.False(other.Store.HasKey("shared"));
+    }
+
+    [Fact]
     public void The_mixed_constructors_keep_the_fixed_part_and_call_the_function_part()
     {
         var defaultCalls = 0;
-        var fixedKey = new PlayerPrefPersistent.String("k", () => $"d{++defaultCalls}");
+        var fixedKey = new PlayerPrefPersistent.String("k", () => $"d{++defaultCalls}") { Store = prefs.Store };
         Assert.Equal("d1", fixedKey.Value);
         Assert.Equal("d2", fixedKey.Value);
 
         var suffix = "1";
-        var fixedDefault = new PlayerPrefPersistent.Boolean(() => "on_" + suffix, true);
+        var fixedDefault = new PlayerPrefPersistent.Boolean(() => "on_" + suffix, true) { Store = prefs.Store };
         fixedDefault.Value = false;
         suffix = "2";
         Assert.True(fixedDefault.Value);

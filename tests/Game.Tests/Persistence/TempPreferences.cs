@@ -1,8 +1,9 @@
+using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
 namespace Hexstomp.Game.Tests.Persistence;
 
-/// <summary>Points <see cref="Preferences.Store"/> at a fresh store in a temporary folder, and forgets it afterwards.</summary>
+/// <summary>A fresh preference store in a temporary folder, handed to the worlds a test builds; the folder goes afterwards.</summary>
 internal sealed class TempPreferences : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hexstomp-prefs-" + Guid.NewGuid().ToString("N"));
@@ -10,14 +11,23 @@ internal sealed class TempPreferences : IDisposable
     public TempPreferences()
     {
         Store = new PreferenceStore(Path.Combine(folder, "preferences.json"));
-        Preferences.Store = Store;
     }
 
     public PreferenceStore Store { get; }
 
+    /// <summary>Makes <see cref="Store"/> the preference store of <paramref name="world"/>; returns the world.</summary>
+    public World Give(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Services.Set(Store);
+        return world;
+    }
+
+    /// <summary>A new world whose preference store is <see cref="Store"/>.</summary>
+    public World NewWorld() => Give(new World());
+
     public void Dispose()
     {
-        Preferences.Store = null;
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 
-namespace Hexstomp.Game.Tests.Sticks;
+namespace Hexstomp.Game.Tests.Player;
 
 [Collection("Singletons")]
 public class JoystickTemplateTests

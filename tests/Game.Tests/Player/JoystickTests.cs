@@ -5,7 +5,7 @@ using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 
 // Not "...Tests.Player": that namespace would hide global game classes from the tests.
-namespace Hexstomp.Game.Tests.Sticks;
+namespace Hexstomp.Game.Tests.Player;
 
 [Collection("Singletons")]
 public class JoystickTests

@@ -1,7 +1,7 @@
 using StatVariable;
 
 // Not "...Tests.Player": that namespace would hide a global game class of the same name from every test.
-namespace Hexstomp.Game.Tests.Stats;
+namespace Hexstomp.Game.Tests.Player;
 
 public class StatVariableTests
 {

@@ -13,8 +13,8 @@ public sealed class BoardSceneTests : IDisposable
 
     public BoardSceneTests()
     {
-        ResourceController.Resources = new ResourceStore();
         world = new World { Random = new SeededRandom(7) };
+        world.Services.Set(new ResourceStore());
         world.RegisterScene(BoardPathScene.Name, BoardPathScene.Build);
         world.LoadSceneNow(BoardPathScene.Name);
         world.StepFrames(2, Frame);

@@ -16,8 +16,8 @@ internal sealed class PathBoardWorld : IDisposable
 
     public PathBoardWorld(int seed = 1, int length = 7, int minHeight = 6, int maxHeight = 9, float guideThink = 1e6f, int minStep = 2, int maxStep = 5, float stepSeconds = 0.3f)
     {
-        ResourceController.Resources = new ResourceStore();
         World = new World { Random = new SeededRandom(seed) };
+        World.Services.Set(new ResourceStore());
         Resources = World.CreateNode("Resources").AddComponent<ResourceController>();
         ArrowSprites.Install(World.GetSystem<RenderRegistry>(), Resources);
         var node = World.CreateNode("Board");

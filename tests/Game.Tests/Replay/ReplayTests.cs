@@ -24,8 +24,7 @@ public class ReplayTests
     {
         // The run writes what it won (coins, best score) to the preferences: a replay starts
         // from the preferences as they were, as the program's does.
-        Preferences.Store = new PreferenceStore(path + ".preferences.json");
-        using var scene = new LevelWorld(1);
+        using var scene = new LevelWorld(1, preferences: new PreferenceStore(path + ".preferences.json"));
         using var recorder = new ReplayRecorder(Header);
         var trace = new List<ulong>();
         void Step(World w, float dt)
@@ -77,8 +76,7 @@ public class ReplayTests
     private static (ulong Hash, List<ulong> Trace, Engine.Replay.Replay Replay) PlayBack(string path, Action<int, InputState>? meddle = null)
     {
         var replay = ReplayFile.Read(path);
-        Preferences.Store = new PreferenceStore(path + $".replay-{Guid.NewGuid():N}.json");
-        using var scene = new LevelWorld(replay.Header.Level);
+        using var scene = new LevelWorld(replay.Header.Level, preferences: new PreferenceStore(path + $".replay-{Guid.NewGuid():N}.json"));
         var trace = new List<ulong>();
         while (replay.TryFeedNext(scene.World.Input, out var dt))
         {
@@ -119,7 +117,6 @@ public class ReplayTests
             }
         });
         Assert.True(aimingFrames >= 3, "the pad never aimed");
-        Preferences.Store = null;
         Assert.NotEqual(recorded, meddled);
     }
 

@@ -6,7 +6,7 @@ using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 using Hexstomp.Game.Tests.EndOfLevel;
 using Hexstomp.Game.Tests.Persistence;
-using Hexstomp.Game.Tests.PlayerTests;
+using Hexstomp.Game.Tests.Player;
 
 namespace Hexstomp.Game.Tests.Shell;
 
@@ -16,12 +16,7 @@ public sealed class ComfortSettingsTests : IDisposable
 {
     private readonly TempPreferences prefs = new();
 
-    public void Dispose()
-    {
-        FeelSettings.FlashScale = 1f;
-        FeelSettings.PulseScale = 1f;
-        prefs.Dispose();
-    }
+    public void Dispose() => prefs.Dispose();
 
     private static float Parameter(World world, string name)
     {
@@ -32,22 +27,23 @@ public sealed class ComfortSettingsTests : IDisposable
     [Fact]
     public void The_volume_choices_step_down_and_wrap_and_drive_the_mixers_parameters_in_decibels()
     {
-        using var scene = new LevelWorld();
+        using var scene = new LevelWorld(preferences: prefs.Store);
         var world = scene.World;
+        var comfort = ComfortSettings.Of(world);
         Assert.Equal(0f, Parameter(world, "BGM_Volume"));
-        Assert.Equal("75%", ComfortSettings.NextMusicVolume(world));
+        Assert.Equal("75%", comfort.NextMusicVolume());
         Assert.Equal(0.75f, prefs.Store.GetFloat("AudioPreference__BGM_VOL"));
         Assert.Equal(-2.4988f, Parameter(world, "BGM_Volume"), 3);
         Assert.Equal(0f, Parameter(world, "FX_Volume"));
 
-        Assert.Equal("75%", ComfortSettings.NextSoundVolume(world));
-        Assert.Equal("50%", ComfortSettings.NextSoundVolume(world));
+        Assert.Equal("75%", comfort.NextSoundVolume());
+        Assert.Equal("50%", comfort.NextSoundVolume());
         Assert.Equal(-6.0206f, Parameter(world, "FX_Volume"), 3);
         Assert.Equal(-6.0206f, Parameter(world, "IMP_Volume"), 3);
-        Assert.Equal("25%", ComfortSettings.NextSoundVolume(world));
-        Assert.Equal("0%", ComfortSettings.NextSoundVolume(world));
+        Assert.Equal("25%", comfort.NextSoundVolume());
+        Assert.Equal("0%", comfort.NextSoundVolume());
         Assert.Equal(-80f, Parameter(world, "FX_Volume"), 3);
-        Assert.Equal("100%", ComfortSettings.NextSoundVolume(world));
+        Assert.Equal("100%", comfort.NextSoundVolume());
         Assert.Equal(0f, Parameter(world, "FX_Volume"), 3);
     }
 
@@ -56,7 +52,7 @@ public sealed class ComfortSettingsTests : IDisposable
     {
         prefs.Store.SetFloat("AudioPreference__BGM_VOL", 0.1f);
         prefs.Store.SetFloat("AudioPreference__FX_VOL", 0.5f);
-        using var scene = new LevelWorld();
+        using var scene = new LevelWorld(preferences: prefs.Store);
         Assert.Equal(-20f, Parameter(scene.World, "BGM_Volume"), 3);
         Assert.Equal(-6.0206f, Parameter(scene.World, "FX_Volume"), 3);
     }
@@ -66,9 +62,9 @@ public sealed class ComfortSettingsTests : IDisposable
     [InlineData(true, 0.05f)]
     public void Calmer_shake_keeps_the_camera_within_a_quarter_of_its_reach(bool reduced, float reach)
     {
-        ComfortSettings.ReduceShake = reduced;
+        using var w = new PlayerWorld(PlayerWorld.Grid(3, 3), start: 4, preferences: prefs.Store);
+        ComfortSettings.Of(w.World).ReduceShake = reduced;
         Assert.Equal(reduced ? 1 : 0, prefs.Store.GetInt("Comfort_ReduceShake", -1));
-        using var w = new PlayerWorld(PlayerWorld.Grid(3, 3), start: 4);
         var camera = w.CameraRig;
         var home = camera.Node.Position;
         camera.shakeDuration = 0.5f;
@@ -88,8 +84,9 @@ public sealed class ComfortSettingsTests : IDisposable
     [InlineData(true, 0.6f)]
     public void Less_slow_motion_keeps_the_landings_time_scale_from_dropping_so_far(bool reduced, float scale)
     {
-        ComfortSettings.ReduceSlowMotion = reduced;
-        using var w = new PlayerWorld([Vector3.Zero]);
+        using var w = new PlayerWorld([Vector3.Zero], preferences: prefs.Store);
+        ComfortSettings.Of(w.World).ReduceSlowMotion = reduced;
+        Assert.Equal(reduced ? 1 : 0, prefs.Store.GetInt("Comfort_ReduceSlowMotion", -1));
         w.TimeControl.SlowdownMotion();
         Assert.Equal(scale, w.World.Time.TimeScale, 5);
     }
@@ -97,15 +94,19 @@ public sealed class ComfortSettingsTests : IDisposable
     [Fact]
     public void Less_flashing_dims_the_landing_flash_and_the_threat_pulse_at_once_and_on_the_next_start()
     {
-        ComfortSettings.ReduceFlashing = true;
-        Assert.Equal(0.2f, FeelSettings.FlashScale);
-        Assert.Equal(0.2f, FeelSettings.PulseScale);
-        ComfortSettings.ReduceFlashing = false;
-        Assert.Equal(1f, FeelSettings.FlashScale);
+        using (var world = prefs.NewWorld())
+        {
+            var feel = FeelSettings.Of(world);
+            ComfortSettings.Of(world).ReduceFlashing = true;
+            Assert.Equal(0.2f, feel.FlashScale);
+            Assert.Equal(0.2f, feel.PulseScale);
+            ComfortSettings.Of(world).ReduceFlashing = false;
+            Assert.Equal(1f, feel.FlashScale);
+        }
 
         prefs.Store.SetInt("Comfort_ReduceFlashing", 1);
-        using var scene = new LevelWorld();
-        Assert.Equal(0.2f, FeelSettings.FlashScale);
+        using var scene = new LevelWorld(preferences: prefs.Store);
+        Assert.Equal(0.2f, FeelSettings.Of(scene.World).FlashScale);
     }
 
     [Theory]
@@ -115,11 +116,11 @@ public sealed class ComfortSettingsTests : IDisposable
     [InlineData("absorb", 32, 32)]
     public void Less_flashing_thins_and_shrinks_the_muzzle_and_hit_sparks_but_not_the_absorb_puff(string name, int full, int reduced)
     {
-        using var scene = new LevelWorld();
+        using var scene = new LevelWorld(preferences: prefs.Store);
         var effect = EffectTemplates.All.Single(fx => fx.name == name);
 
         var normal = scene.World.Instantiate(effect.prefab!).GetComponent<ParticleSystem>()!;
-        ComfortSettings.ReduceFlashing = true;
+        ComfortSettings.Of(scene.World).ReduceFlashing = true;
         var calm = scene.World.Instantiate(effect.prefab!).GetComponent<ParticleSystem>()!;
 
         Assert.Equal(full, normal.Burst);
@@ -138,7 +139,7 @@ public sealed class ComfortSettingsTests : IDisposable
     public void A_larger_interface_scales_every_canvas_and_the_stick_reads_the_same_push()
     {
         prefs.Store.SetInt("Comfort_LargeInterface", 1);
-        using var scene = new LevelWorld();
+        using var scene = new LevelWorld(preferences: prefs.Store);
         var stick = Joystick.instance!;
         var canvas = stick.background!.Node.GetComponentInParent<Canvas>()!;
 
@@ -161,11 +162,13 @@ public sealed class ComfortSettingsTests : IDisposable
     [Fact]
     public void The_colour_safe_palette_recolours_the_enemy_kinds_and_the_bullets_of_the_next_level()
     {
-        ComfortSettings.SafePalette = true;
-        using var scene = new LevelWorld(levels: [LevelWorld.FromMap(
-            "o. oM o. oG o.",
-            " o. o. o. o. o.",
-            "o. o. oP o. o.")]);
+        prefs.Store.SetInt("Comfort_SafePalette", 1);
+        using var scene = new LevelWorld(
+            levels: [LevelWorld.FromMap(
+                "o. oM o. oG o.",
+                " o. o. o. o. o.",
+                "o. o. oP o. o.")],
+            preferences: prefs.Store);
         var shirts = new List<AI>();
         scene.World.FindAll(shirts);
         var colours = shirts.ConvertAll(ai => AIHitState.BodyMaterial(ai)!.Color);
@@ -181,7 +184,7 @@ public sealed class ComfortSettingsTests : IDisposable
     [Fact]
     public void The_comfort_page_lists_its_five_choices_and_a_tap_stores_one()
     {
-        using var world = new World();
+        using var world = prefs.NewWorld();
         GameScenes.Register(world);
         world.LoadSceneNow(MenuScene.Name);
         world.StepFrames(3);
@@ -198,7 +201,8 @@ public sealed class ComfortSettingsTests : IDisposable
         // The page's toggles work like the others: a click flips the stored choice.
         var toggle = rows.Find("Large Interface Row/Switch")!.GetComponent<ToggleButton>()!;
         toggle.button!.onClick.Invoke();
-        Assert.True(ComfortSettings.LargeInterface);
+        Assert.True(ComfortSettings.Of(world).LargeInterface);
+        Assert.Equal(1, prefs.Store.GetInt("Comfort_LargeInterface", -1));
         Assert.Equal(1.2f, world.GetSystem<UISystem>().InterfaceScale);
     }
 }

@@ -23,7 +23,7 @@ public sealed class HexShellTests : IDisposable
     [MemberData(nameof(PauseKeys))]
     public void Pausing_holds_the_board_the_characters_and_game_time_and_resuming_goes_on_from_there(string how)
     {
-        using var scene = new LevelWorld(1);
+        using var scene = new LevelWorld(1, preferences: prefs.Store);
         scene.Step(30);
         var tile = HexTileManager.instance!.allTiles[0];
         tile.PlayerJumpOn(1f);
@@ -66,7 +66,7 @@ public sealed class HexShellTests : IDisposable
     [Fact]
     public void Esc_in_the_pause_settings_closes_them_first_and_restart_plays_the_level_again()
     {
-        using var scene = new LevelWorld(1);
+        using var scene = new LevelWorld(1, preferences: prefs.Store);
         scene.Step(10);
         var pause = Pause(scene);
         pause.Pause();
@@ -90,13 +90,13 @@ public sealed class HexShellTests : IDisposable
             "o. oM o. o.",
             " o. o. o. o.",
             "o. o. o. o.",
-            " o. oP o. o.")]);
+            " o. oP o. o.")], preferences: prefs.Store);
         var coins = CoinManager.Instance!.Coins;
         Assert.Equal(PlaythroughOutcome.Won, new ScriptedPlayer(scene.World).Play(60 * 120));
         scene.Step(200);
 
         Assert.Equal(coins + 15, CoinManager.Instance.Coins);
-        Assert.Contains(1, LevelProgress.Won());
+        Assert.Contains(1, LevelProgress.Won(prefs.Store));
         Assert.Equal(1, ScoreManager.Instance!.Score);
         Assert.Equal(1, prefs.Store.GetInt("HIGHSCORE"));
 
@@ -107,7 +107,7 @@ public sealed class HexShellTests : IDisposable
         Assert.Equal(PlaythroughOutcome.Won, new ScriptedPlayer(scene.World).Play(60 * 120));
         scene.Step(200);
         Assert.Equal(coins + 20, CoinManager.Instance.Coins);
-        Assert.Equal([1], LevelProgress.Won());
+        Assert.Equal([1], LevelProgress.Won(prefs.Store));
         Assert.Equal(2, ScoreManager.Instance.Score);
     }
 
@@ -118,7 +118,7 @@ public sealed class HexShellTests : IDisposable
             "o. oM o. o.",
             " o. oc o. o.",
             "o. o. o. o.",
-            " o. oP o. o.")]);
+            " o. oP o. o.")], preferences: prefs.Store);
         var coin = scene.World.FindFirst<TileCoin>()!;
         var start = coin.Node.Position;
         var coins = CoinManager.Instance!.Coins;
@@ -146,7 +146,7 @@ public sealed class HexShellTests : IDisposable
     public void Play_starts_at_the_first_level_not_yet_won(string won, int count, int first)
     {
         prefs.Store.SetString(LevelProgress.WonLevelsKey, won);
-        Assert.Equal(first, LevelProgress.FirstUnwon(count));
+        Assert.Equal(first, LevelProgress.FirstUnwon(prefs.Store, count));
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class HexShellTests : IDisposable
     {
         prefs.Store.SetString(LevelProgress.WonLevelsKey, "1,2");
         prefs.Store.SetInt("KORU_CURRENT_CHARACTER", 1);
-        using var world = new World();
+        using var world = prefs.NewWorld();
         try
         {
             GameScenes.Register(world);
@@ -182,7 +182,6 @@ public sealed class HexShellTests : IDisposable
         finally
         {
             world.Dispose();
-            HexGameScene.StartLevel = 1;
         }
     }
 

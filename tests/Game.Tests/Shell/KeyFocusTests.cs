@@ -32,7 +32,7 @@ public sealed class KeyFocusTests : IDisposable
     [Fact]
     public void In_the_menu_the_keys_walk_down_the_column_enter_opens_settings_and_b_closes_them()
     {
-        using var world = new World();
+        using var world = prefs.NewWorld();
         GameScenes.Register(world);
         world.LoadSceneNow(MenuScene.Name);
         world.StepFrames(3);
@@ -83,7 +83,7 @@ public sealed class KeyFocusTests : IDisposable
     [Fact]
     public void In_play_the_keys_drive_the_stick_and_in_the_pause_panel_they_press_resume()
     {
-        using var scene = new LevelWorld();
+        using var scene = new LevelWorld(preferences: prefs.Store);
         var world = scene.World;
         var focus = world.GetSystem<KeyFocus>();
         world.Input.SetKey(Key.Down, true);
@@ -116,7 +116,7 @@ public sealed class KeyFocusTests : IDisposable
     [Fact]
     public void On_the_result_screen_the_keys_reach_its_buttons_and_enter_presses_one()
     {
-        using var scene = new LevelWorld();
+        using var scene = new LevelWorld(preferences: prefs.Store);
         var player = new ScriptedPlayer(scene.World, hand: new KeyboardHand());
         Assert.Equal(PlaythroughOutcome.Won, player.Play(60 * 120));
         Assert.True(scene.World.StepUntil(() => scene.ResultShown, 400));

@@ -14,13 +14,7 @@ public sealed class LevelSelectTests : IDisposable
 
     private readonly TempPreferences prefs = new();
 
-    public void Dispose()
-    {
-        LevelSelectEntries.Providers.Clear();
-        MenuBridge.RequestedLevel = null;
-        HexGameScene.StartLevel = 1;
-        prefs.Dispose();
-    }
+    public void Dispose() => prefs.Dispose();
 
     private static string Describe(LevelSelectEntry e) => e.IsHeader ? $"[{e.Title} {e.Detail}]" : $"{e.Number} {e.Title} {e.State} {e.Detail}";
 
@@ -42,8 +36,11 @@ public sealed class LevelSelectTests : IDisposable
     {
         var started = new List<int>();
         var best = new Dictionary<int, int> { [1] = 4, [2] = 1 };
-        LevelSelectEntries.Providers.Add(list => list.Add(LevelSelectEntry.Header("Your levels", "1 LEVEL")));
-        var entries = LevelSelectEntries.Build(FiveLevels, new SortedSet<int> { 1 }, n => best.GetValueOrDefault(n), started.Add);
+        using var world = new World();
+        var providers = LevelSelectProviders.Of(world);
+        Assert.True(providers.Add("yours", list => list.Add(LevelSelectEntry.Header("Your levels", "1 LEVEL"))));
+        Assert.False(providers.Add("yours", list => list.Add(LevelSelectEntry.Header("Your levels again", "1 LEVEL"))));
+        var entries = LevelSelectEntries.Build(FiveLevels, new SortedSet<int> { 1 }, n => best.GetValueOrDefault(n), started.Add, providers);
 
         Assert.Equal(
             [
@@ -61,26 +58,27 @@ public sealed class LevelSelectTests : IDisposable
     [Fact]
     public void Best_kills_are_kept_per_level_and_only_raised()
     {
-        Assert.True(LevelRecords.Offer(3, 2));
-        Assert.False(LevelRecords.Offer(3, 1));
-        Assert.True(LevelRecords.Offer(3, 5));
-        Assert.Equal(5, LevelRecords.BestKills(3));
-        Assert.Equal(0, LevelRecords.BestKills(4));
+        var store = prefs.Store;
+        Assert.True(LevelRecords.Offer(store, 3, 2));
+        Assert.False(LevelRecords.Offer(store, 3, 1));
+        Assert.True(LevelRecords.Offer(store, 3, 5));
+        Assert.Equal(5, LevelRecords.BestKills(store, 3));
+        Assert.Equal(0, LevelRecords.BestKills(store, 4));
         Assert.Equal(5, prefs.Store.GetInt("HEXSTOMP_BEST_KILLS_3"));
     }
 
     [Fact]
     public void A_run_of_a_level_offers_its_kills_as_the_levels_best()
     {
-        LevelRecords.Offer(1, 0);
+        LevelRecords.Offer(prefs.Store, 1, 0);
         using var scene = new LevelWorld(levels: [LevelWorld.FromMap(
             "o. oM o. o.",
             " o. o. o. o.",
             "o. o. o. o.",
-            " o. oP o. o.")]);
+            " o. oP o. o.")], preferences: prefs.Store);
         Assert.Equal(PlaythroughOutcome.Won, new ScriptedPlayer(scene.World).Play(60 * 120));
         scene.Step(200);
-        Assert.Equal(1, LevelRecords.BestKills(1));
+        Assert.Equal(1, LevelRecords.BestKills(prefs.Store, 1));
 
         // A retry counts its own kills, not the run's: one again, not two.
         scene.Screen_.retryButton!.onClick.Invoke();
@@ -89,14 +87,15 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal(PlaythroughOutcome.Won, new ScriptedPlayer(scene.World).Play(60 * 120));
         scene.Step(200);
         Assert.Equal(2, ScoreController.instance!.model.score);
-        Assert.Equal(1, LevelRecords.BestKills(1));
+        Assert.Equal(1, LevelRecords.BestKills(prefs.Store, 1));
     }
 
     /// <summary>The menu with the level list open, levels 1 and 2 won.</summary>
     private sealed class Menu : IDisposable
     {
-        public Menu()
+        public Menu(TempPreferences prefs)
         {
+            World = prefs.NewWorld();
             GameScenes.Register(World);
             World.LoadSceneNow(MenuScene.Name);
             World.StepFrames(3);
@@ -105,7 +104,7 @@ public sealed class LevelSelectTests : IDisposable
             World.StepFrames(3);
         }
 
-        public World World { get; } = new();
+        public World World { get; }
 
         public LevelSelectScreen Screen { get; }
 
@@ -129,20 +128,20 @@ public sealed class LevelSelectTests : IDisposable
     public void Tapping_an_open_level_starts_the_game_at_it()
     {
         prefs.Store.SetString(LevelProgress.WonLevelsKey, "1,2");
-        using var menu = new Menu();
+        using var menu = new Menu(prefs);
         var row = menu.RowCentre(3);
         menu.Pointer(row, true);
         menu.Pointer(row, false);
         Assert.True(menu.World.StepUntil(() => menu.World.SceneName == HexGameScene.Name && LevelManager.instance?.CurrentLevelConroller.IsAlive() == true, 10));
         Assert.Equal(3, LevelManager.instance!.currentLevel);
-        Assert.Null(MenuBridge.RequestedLevel);
+        Assert.Equal(3, Assert.IsType<HexGameArgs>(menu.World.SceneArgs).Level);
     }
 
     [Fact]
     public void A_vertical_drag_that_starts_on_a_row_scrolls_the_list_and_starts_nothing_nor_does_a_locked_row()
     {
         prefs.Store.SetString(LevelProgress.WonLevelsKey, "1,2");
-        using var menu = new Menu();
+        using var menu = new Menu(prefs);
         var list = menu.Screen.list;
         var before = list!.Position;
         var row = menu.RowCentre(3);
@@ -161,13 +160,13 @@ public sealed class LevelSelectTests : IDisposable
         menu.Pointer(locked, false);
         menu.World.StepFrames(5);
         Assert.Equal(MenuScene.Name, menu.World.SceneName);
-        Assert.Null(MenuBridge.RequestedLevel);
+        Assert.Null(menu.World.FindFirst<MenuBridge>()!.RequestedLevel);
     }
 
     [Fact]
     public void The_world_chooser_jumps_the_list_and_follows_it_once_the_player_scrolls()
     {
-        using var menu = new Menu();
+        using var menu = new Menu(prefs);
         var screen = menu.Screen;
         Assert.Equal(0, screen.worlds!.CurrentCentralIndex);
 

@@ -11,10 +11,11 @@ namespace Hexstomp.Game.Tests.Shell;
 public sealed class SettingsTabsTests : IDisposable
 {
     private readonly TempPreferences prefs = new();
-    private readonly World world = new();
+    private readonly World world;
 
     public SettingsTabsTests()
     {
+        world = prefs.NewWorld();
         GameScenes.Register(world);
         world.LoadSceneNow(MenuScene.Name);
         world.StepFrames(3);
@@ -97,7 +98,7 @@ public sealed class SettingsTabsTests : IDisposable
         Tap(choice);
         Assert.Equal((int)JoystickType.Fixed, prefs.Store.GetInt(StickPreference.Key, -1));
 
-        using var game = new World();
+        using var game = prefs.NewWorld();
         HexGameScene.Build(game);
         game.StepFrames(2);
         var stick = Assert.IsType<VariableJoystick>(Joystick.instance);

@@ -1,4 +1,5 @@
 using _Corvina;
+using Hexstomp.Engine.Loop;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Game.Tests.Persistence;
 
@@ -13,12 +14,12 @@ internal sealed class ShellFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly TempPreferences prefs = new();
-    private readonly Func<DateTime> previousClock = Utilities.Clock;
 
     public ShellFixture(int initialCoins = 0, params (string Name, int Price, bool Free)[] characters)
     {
         Now = new DateTime(2026, 12, 24, 18, 30, 0, DateTimeKind.Local);
-        Utilities.Clock = () => Now;
+        World = prefs.NewWorld();
+        World.Services.Set(new WallClock(() => new DateTimeOffset(Now)));
         World.BeginBatch();
         SoundManagerNode.Build(World, playMusic: false);
         Score = World.CreateNode("Score").AddComponent<ScoreManager>();
@@ -38,7 +39,7 @@ internal sealed class ShellFixture : IDisposable
         World.Step(Frame);
     }
 
-    public World World { get; } = new();
+    public World World { get; }
 
     public DateTime Now { get; set; }
 
@@ -60,7 +61,6 @@ internal sealed class ShellFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Utilities.Clock = previousClock;
         GameManager.isRestart = false;
         prefs.Dispose();
     }

@@ -218,9 +218,9 @@ public class ShellManagerTests
             f.Store.SetString("when", stored);
         }
 
-        Assert.Equal(f.Now, Utilities.GetTime("when", f.Now));
-        Utilities.StoreTime("when", f.Now.AddHours(2));
-        Assert.Equal(f.Now.AddHours(2), Utilities.GetTime("when", f.Now));
+        Assert.Equal(f.Now, Utilities.GetTime(f.Store, "when", f.Now));
+        Utilities.StoreTime(f.Store, "when", f.Now.AddHours(2));
+        Assert.Equal(f.Now.AddHours(2), Utilities.GetTime(f.Store, "when", f.Now));
     }
 
     [Theory]

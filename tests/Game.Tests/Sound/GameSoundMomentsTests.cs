@@ -4,7 +4,7 @@ using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Game.Tests.Enemies;
 using Hexstomp.Game.Tests.EndOfLevel;
-using Hexstomp.Game.Tests.PlayerTests;
+using Hexstomp.Game.Tests.Player;
 
 namespace Hexstomp.Game.Tests.Sound;
 

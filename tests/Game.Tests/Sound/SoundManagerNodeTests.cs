@@ -13,11 +13,12 @@ public sealed class SoundManagerNodeTests : IDisposable
     private const float Frame = 0.125f;
 
     private readonly TempPreferences prefs = new();
-    private readonly World world = new();
+    private readonly World world;
     private readonly AudioSystem audio;
 
     public SoundManagerNodeTests()
     {
+        world = prefs.NewWorld();
         audio = world.GetSystem<AudioSystem>();
         world.RegisterScene("game", w =>
         {
@@ -77,7 +78,7 @@ public sealed class SoundManagerNodeTests : IDisposable
     {
         var manager = SoundManagerNode.Build(world, playMusic: false);
         SoundManagerNode.ExposeVolumeParameters(audio);
-        var control = new MixerVolumeControl { mixer = audio.Mixer };
+        var control = new MixerVolumeControl { mixer = audio.Mixer, preferences = prefs.Store };
         control.BGMVol = 0.5f;
         control.IsFXEnabled = false;
 

@@ -12,12 +12,13 @@ public sealed class SoundManagerTests : IDisposable
     private const float Frame = 0.125f;
 
     private readonly TempPreferences prefs = new();
-    private readonly World world = new();
+    private readonly World world;
     private readonly SilentAudioDevice device;
     private readonly List<string> events = [];
 
     public SoundManagerTests()
     {
+        world = prefs.NewWorld();
         device = (SilentAudioDevice)world.GetSystem<AudioSystem>().Device;
         SoundManager.MusicStatusChanged += OnMusicFirst;
         SoundManager.MusicStatusChanged += OnMusicSecond;

@@ -82,7 +82,7 @@ public static class EffectTemplates
     {
         // The muzzle and hit sparks are bright flashes: the comfort setting thins them out and
         // shrinks them, read as each burst is made so a change applies to the next shot.
-        var flash = e.Flashes ? Math.Clamp(FeelSettings.FlashScale, 0f, 1f) : 1f;
+        var flash = e.Flashes ? Math.Clamp(FeelSettings.Of(root.World).FlashScale, 0f, 1f) : 1f;
         var count = Math.Max(1, (int)MathF.Round(e.Count * flash));
         var size = 0.5f + (0.5f * flash);
         var fx = root.AddComponent<ParticleSystem>();

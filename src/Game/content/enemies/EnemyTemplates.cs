@@ -69,7 +69,7 @@ public static class EnemyTemplates
         body.FreezeRotation = true;
         var ai = root.AddComponent<AI>();
         var isGun = kind == weaponType.gun;
-        var style = ComfortSettings.EnemyStyle(isGun ? CharacterStyle.Gunner : CharacterStyle.MeleeFighter);
+        var style = ComfortSettings.Of(world).EnemyStyle(isGun ? CharacterStyle.Gunner : CharacterStyle.MeleeFighter);
         var rig = isGun ? CharacterModels.Gunner(world, root, style) : CharacterModels.MeleeFighter(world, root, style);
 
         // On the animated model, so that hiding the model for the ragdoll takes the body's shape away too.
@@ -158,7 +158,7 @@ public static class EnemyTemplates
         var look = root.AddComponent<MeshRenderer>();
         look.Mesh = BulletMesh;
         look.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var safe = ComfortSettings.SafePalette;
+        var safe = ComfortSettings.Of(world).SafePalette;
         look.SharedMaterial = safe ? SafeBulletMaterial : BulletMaterial;
         var core = world.CreateNode("Core", root).AddComponent<MeshRenderer>();
         core.Mesh = BulletCoreMesh;

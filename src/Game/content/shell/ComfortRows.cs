@@ -12,18 +12,19 @@ public static class ComfortRows
     {
         ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(world);
-        SettingsPanelBuilder.AddChoice(panel, SettingsPanelBuilder.SoundPage, "Music Volume", "MUSIC VOLUME", () => ComfortSettings.VolumeLabel(ComfortSettings.MusicVolume), () => ComfortSettings.NextMusicVolume(world));
-        SettingsPanelBuilder.AddChoice(panel, SettingsPanelBuilder.SoundPage, "Sound Volume", "SOUND VOLUME", () => ComfortSettings.VolumeLabel(ComfortSettings.SoundVolume), () => ComfortSettings.NextSoundVolume(world));
+        var comfort = ComfortSettings.Of(world);
+        SettingsPanelBuilder.AddChoice(panel, SettingsPanelBuilder.SoundPage, "Music Volume", "MUSIC VOLUME", () => ComfortSettings.VolumeLabel(comfort.MusicVolume), comfort.NextMusicVolume);
+        SettingsPanelBuilder.AddChoice(panel, SettingsPanelBuilder.SoundPage, "Sound Volume", "SOUND VOLUME", () => ComfortSettings.VolumeLabel(comfort.SoundVolume), comfort.NextSoundVolume);
 
-        Toggle(panel, "Reduce Shake", "CALMER CAMERA SHAKE", () => ComfortSettings.ReduceShake, () => ComfortSettings.ReduceShake = !ComfortSettings.ReduceShake);
-        Toggle(panel, "Reduce Flashing", "LESS FLASHING", () => ComfortSettings.ReduceFlashing, () => ComfortSettings.ReduceFlashing = !ComfortSettings.ReduceFlashing);
-        Toggle(panel, "Reduce Slow Motion", "LESS SLOW-MO (CHANGES TIMING)", () => ComfortSettings.ReduceSlowMotion, () => ComfortSettings.ReduceSlowMotion = !ComfortSettings.ReduceSlowMotion);
-        Toggle(panel, "Large Interface", "LARGER INTERFACE", () => ComfortSettings.LargeInterface, () =>
+        Toggle(panel, "Reduce Shake", "CALMER CAMERA SHAKE", () => comfort.ReduceShake, () => comfort.ReduceShake = !comfort.ReduceShake);
+        Toggle(panel, "Reduce Flashing", "LESS FLASHING", () => comfort.ReduceFlashing, () => comfort.ReduceFlashing = !comfort.ReduceFlashing);
+        Toggle(panel, "Reduce Slow Motion", "LESS SLOW-MO (CHANGES TIMING)", () => comfort.ReduceSlowMotion, () => comfort.ReduceSlowMotion = !comfort.ReduceSlowMotion);
+        Toggle(panel, "Large Interface", "LARGER INTERFACE", () => comfort.LargeInterface, () =>
         {
-            ComfortSettings.LargeInterface = !ComfortSettings.LargeInterface;
-            ComfortSettings.Apply(world);
+            comfort.LargeInterface = !comfort.LargeInterface;
+            comfort.Apply();
         });
-        Toggle(panel, "Safe Palette", "COLOUR-SAFE FOES AND BULLETS", () => ComfortSettings.SafePalette, () => ComfortSettings.SafePalette = !ComfortSettings.SafePalette);
+        Toggle(panel, "Safe Palette", "COLOUR-SAFE FOES AND BULLETS", () => comfort.SafePalette, () => comfort.SafePalette = !comfort.SafePalette);
     }
 
     private static void Toggle(SettingsPanel panel, string name, string label, Func<bool> isOn, Action change)

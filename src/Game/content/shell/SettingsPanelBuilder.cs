@@ -85,8 +85,9 @@ public static class SettingsPanelBuilder
 
         ComfortRows.Add(panel, world);
 
-        AddChoice(panel, ControlsPage, "Stick", "STICK", () => StickPreference.Label(StickPreference.Mode), () => StickPreference.Label(StickPreference.Next()));
-        AddToggle(panel, ControlsPage, "Auto Pause", "AUTO-PAUSE", () => PauseMenu.PausesWhenUnfocused, () => PauseMenu.PausesWhenUnfocused = !PauseMenu.PausesWhenUnfocused);
+        var store = Preferences.Of(world);
+        AddChoice(panel, ControlsPage, "Stick", "STICK", () => StickPreference.Label(StickPreference.Mode(store)), () => StickPreference.Label(StickPreference.Next(store)));
+        AddToggle(panel, ControlsPage, "Auto Pause", "AUTO-PAUSE", () => PauseMenu.PausesWhenUnfocused(store), () => PauseMenu.SetPausesWhenUnfocused(store, !PauseMenu.PausesWhenUnfocused(store)));
         AddNote(panel, ControlsPage, "Pause Keys", "ESC OR P: PAUSE AND RESUME");
         AddNote(panel, ControlsPage, "Screenshot Key", "F12: SAVE A SCREENSHOT");
 

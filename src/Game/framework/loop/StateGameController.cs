@@ -21,7 +21,7 @@ public class StateGameController : Component
         GameEnded = 3,
     }
 
-    /// <summary>Index of the last won level in the level storage; -1 before any win.</summary>
+    /// <summary>Index of the last won level in the level storage; -1 before any win. Bound to the world's store at creation.</summary>
     public PlayerPrefPersistent.Int playerAchievedLevel = new("PLAYER_ACHIEVED_LEVEL", -1);
 
     private State currentState = State.Prepare;
@@ -116,6 +116,7 @@ public class StateGameController : Component
 
     protected override void OnCreate()
     {
+        playerAchievedLevel.Store ??= Preferences.Of(World);
         levelLoadingRunner = CoroutineRunner.CreateCoroutineRunner(World, false);
         levelLoadingRunner.Node.SetParent(Node, worldPositionStays: false);
     }

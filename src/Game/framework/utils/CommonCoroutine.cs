@@ -20,10 +20,11 @@ public static class CommonCoroutine
         // Always 0: for an empty duration 0 ÷ 0 would hand the callback NaN.
         callback(0f);
         var t = 0f;
+        var frame = new WaitForNextFrame();
         while (t < duration)
         {
-            yield return null;
-            t += FrameDelta();
+            yield return frame;
+            t += frame.DeltaTime;
             callback(t / duration);
         }
 
@@ -64,8 +65,4 @@ public static class CommonCoroutine
         yield return enumerator;
         callback();
     }
-
-    private static float FrameDelta() =>
-        RoutineScheduler.CurrentTime?.DeltaTime
-        ?? throw new InvalidOperationException("A lerp routine must be run by a component's timed routines, which supply the frame time.");
 }

@@ -28,17 +28,17 @@ public sealed class LevelKillRecorder : Component
             model = current;
             levelObject = currentObject;
             level = levels.currentLevel;
-            best = LevelRecords.BestKills(level);
+            best = LevelRecords.BestKills(Preferences.Of(World), level);
             atLevelStart = (int)model.score;
         }
 
         var kills = (int)model.score - atLevelStart;
-        if (kills > best && LevelRecords.Offer(level, kills))
+        if (kills > best && LevelRecords.Offer(Preferences.Of(World), level, kills))
         {
             best = kills;
         }
     }
 
     // The store is written at the end of the run; a best set just before leaving is kept too.
-    protected override void OnDestroy() => Preferences.Save();
+    protected override void OnDestroy() => Preferences.Save(World);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexstomp.Engine.Storage;
 
 /// <summary>
 /// Which levels the player has won, kept by the shell's bridge under a key of its own (the level
@@ -14,10 +15,11 @@ public static class LevelProgress
     /// <summary>Coins for winning a level again: worth playing, not worth farming.</summary>
     public const int ReplayCoins = 5;
 
-    public static IReadOnlySet<int> Won()
+    public static IReadOnlySet<int> Won(PreferenceStore store)
     {
         var set = new SortedSet<int>();
-        foreach (var part in Preferences.Store.GetString(WonLevelsKey, string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        ArgumentNullException.ThrowIfNull(store);
+        foreach (var part in store.GetString(WonLevelsKey, string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
             {
@@ -29,23 +31,23 @@ public static class LevelProgress
     }
 
     /// <summary>Records a won level; true when it was its first win.</summary>
-    public static bool MarkWon(int level)
+    public static bool MarkWon(PreferenceStore store, int level)
     {
-        var won = new SortedSet<int>(Won());
+        var won = new SortedSet<int>(Won(store));
         if (!won.Add(level))
         {
             return false;
         }
 
-        Preferences.Store.SetString(WonLevelsKey, string.Join(',', won));
-        Preferences.Save();
+        store.SetString(WonLevelsKey, string.Join(',', won));
+        store.Save();
         return true;
     }
 
     /// <summary>The first of <paramref name="levelCount"/> levels not yet won; level 1 once all are (the sequence goes round).</summary>
-    public static int FirstUnwon(int levelCount)
+    public static int FirstUnwon(PreferenceStore store, int levelCount)
     {
-        var won = Won();
+        var won = Won(store);
         for (var n = 1; n <= levelCount; n++)
         {
             if (!won.Contains(n))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexstomp.Engine.Storage;
 
 /// <summary>The most enemies stomped in one run of each level, kept under a key per level.</summary>
 public static class LevelRecords
@@ -7,17 +8,21 @@ public static class LevelRecords
 
     public static string BestKillsKey(int level) => BestKillsKeyPrefix + level.ToString(CultureInfo.InvariantCulture);
 
-    public static int BestKills(int level) => Math.Max(0, Preferences.Store.GetInt(BestKillsKey(level), 0));
+    public static int BestKills(PreferenceStore store, int level)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return Math.Max(0, store.GetInt(BestKillsKey(level), 0));
+    }
 
     /// <summary>Keeps <paramref name="kills"/> when it beats the level's best; true when it did.</summary>
-    public static bool Offer(int level, int kills)
+    public static bool Offer(PreferenceStore store, int level, int kills)
     {
-        if (kills <= BestKills(level))
+        if (kills <= BestKills(store, level))
         {
             return false;
         }
 
-        Preferences.Store.SetInt(BestKillsKey(level), kills);
+        store.SetInt(BestKillsKey(level), kills);
         return true;
     }
 }

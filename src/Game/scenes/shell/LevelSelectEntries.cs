@@ -2,7 +2,7 @@ using System.Globalization;
 
 /// <summary>
 /// The level list's data: the game's own levels in groups of <see cref="LevelsPerWorld"/>, each
-/// group under a header, then whatever each of <see cref="Providers"/> appends (user levels, say).
+/// group under a header, then whatever each of the providers appends (user levels, say).
 /// A level is open when it is the first, already won, or the one after a won level.
 /// </summary>
 public static class LevelSelectEntries
@@ -12,11 +12,9 @@ public static class LevelSelectEntries
     /// <summary>The groups' names, in order; levels beyond them go under "More levels".</summary>
     public static readonly IReadOnlyList<string> WorldNames = ["Meadow", "Dunes", "Glacier", "Ember"];
 
-    /// <summary>Each appends its own headers and levels after the game's levels.</summary>
-    public static List<Action<List<LevelSelectEntry>>> Providers { get; } = [];
-
     /// <summary>The entries for levels named <paramref name="levelNames"/> (level 1 first), won as <paramref name="won"/> says.</summary>
-    public static List<LevelSelectEntry> Build(IReadOnlyList<string> levelNames, IReadOnlySet<int> won, Func<int, int> bestKills, Action<int> start)
+    /// <param name="providers">Each appends its own headers and levels after the game's levels; null for none.</param>
+    public static List<LevelSelectEntry> Build(IReadOnlyList<string> levelNames, IReadOnlySet<int> won, Func<int, int> bestKills, Action<int> start, IEnumerable<Action<List<LevelSelectEntry>>>? providers = null)
     {
         ArgumentNullException.ThrowIfNull(levelNames);
         ArgumentNullException.ThrowIfNull(won);
@@ -39,7 +37,7 @@ public static class LevelSelectEntries
             entries.Add(LevelSelectEntry.Level(number, levelNames[i], bestKills(number), state, () => start(number)));
         }
 
-        foreach (var provider in Providers)
+        foreach (var provider in providers ?? [])
         {
             provider(entries);
         }

@@ -32,10 +32,15 @@ public sealed class LevelSelectScreen : Component
 
     public bool IsOpen => panel!.ActiveSelf;
 
-    /// <summary>Starts the game at <paramref name="level"/> (1 is the first).</summary>
-    public static void StartLevel(int level)
+    /// <summary>Starts the game of <paramref name="world"/>'s menu at <paramref name="level"/> (1 is the first).</summary>
+    public static void StartLevel(World world, int level)
     {
-        MenuBridge.RequestedLevel = level;
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.FindFirst<MenuBridge>() is { } bridge)
+        {
+            bridge.RequestedLevel = level;
+        }
+
         GameManager.Instance?.StartGame();
     }
 
@@ -46,7 +51,7 @@ public sealed class LevelSelectScreen : Component
         panel!.SetActive(true);
 
         // Opens on the group of the first level not yet won.
-        var next = LevelProgress.FirstUnwon(HexGameScene.Levels.Count);
+        var next = LevelProgress.FirstUnwon(Preferences.Of(World), LevelLibrary.Of(World).Levels.Count);
         var group = 0;
         for (var i = 0; i < entries.Count; i++)
         {

@@ -13,7 +13,7 @@ public sealed class MenuBridge : Component
     public LevelSelectScreen? levelSelect;
 
     /// <summary>The level the level list chose; taken (and cleared) when the game starts.</summary>
-    public static int? RequestedLevel { get; set; }
+    public int? RequestedLevel { get; set; }
 
     public RewardUIController? rewardPanel;
 
@@ -57,8 +57,8 @@ public sealed class MenuBridge : Component
             return;
         }
 
-        HexGameScene.StartLevel = RequestedLevel ?? LevelProgress.FirstUnwon(HexGameScene.Levels.Count);
+        var level = RequestedLevel ?? LevelProgress.FirstUnwon(Preferences.Of(World), LevelLibrary.Of(World).Levels.Count);
         RequestedLevel = null;
-        World.LoadScene(HexGameScene.Name);
+        World.LoadScene(HexGameScene.Name, new HexGameArgs(level));
     }
 }

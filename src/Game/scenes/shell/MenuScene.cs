@@ -28,8 +28,6 @@ public static class MenuScene
         ArgumentNullException.ThrowIfNull(world);
         world.GetSystem<KeyFocus>();
 
-        // A play-test left through the pause panel ends here: the game plays all its levels again.
-        HexGameScene.PlayTestLevel = null;
         ShellServices.Build(world);
         SoundManagerNode.Build(world);
         var game = world.CreateNode("GameManager").AddComponent<GameManager>();
@@ -46,7 +44,7 @@ public static class MenuScene
 
         var canvas = UIBuilder.CreateCanvas(world, "Shell UI", Reference, 0.5f, sortOrder: 5);
         var ui = canvas.Node.AddComponent<UIManager>();
-        var levelSelect = LevelSelectBuilder.Build(canvas.Node, ui, LevelEntries());
+        var levelSelect = LevelSelectBuilder.Build(canvas.Node, ui, LevelEntries(world));
         BuildMainPanel(canvas.Node, ui, levelSelect);
         ui.settingsPanel = SettingsPanelBuilder.Build(canvas.Node, ui.CloseSettings, out var sound, out var music).Node;
         ui.soundButton = sound;
@@ -56,7 +54,7 @@ public static class MenuScene
         previewer.selection = selection;
         ui.characterScroller = selection;
         ui.characterSelectionPanel = BuildSelectionPanel(canvas.Node, ui, selection);
-        BuildScroller(world, selection, ui.characterSelectionPanel, StoredStyle());
+        BuildScroller(world, selection, ui.characterSelectionPanel, StoredStyle(world));
         ui.rewardPanel = RewardPanelBuilder.Build(canvas.Node);
 
         var bridge = world.CreateNode("Menu Bridge");
@@ -70,11 +68,20 @@ public static class MenuScene
     }
 
     /// <summary>Every level with its progress; a chosen one starts the game at it.</summary>
-    private static List<LevelSelectEntry> LevelEntries() =>
-        LevelSelectEntries.Build([.. HexGameScene.Levels.Take(HexGameScene.ShippedLevelCount).Select(l => l.Name)], LevelProgress.Won(), LevelRecords.BestKills, LevelSelectScreen.StartLevel);
+    private static List<LevelSelectEntry> LevelEntries(World world)
+    {
+        var library = LevelLibrary.Of(world);
+        var store = Preferences.Of(world);
+        return LevelSelectEntries.Build(
+            [.. library.Levels.Take(library.ShippedCount).Select(l => l.Name)],
+            LevelProgress.Won(store),
+            level => LevelRecords.BestKills(store, level),
+            level => LevelSelectScreen.StartLevel(world, level),
+            LevelSelectProviders.Of(world));
+    }
 
-    private static CharacterScroller.ScrollerStyle StoredStyle() =>
-        Preferences.Store.GetInt(CarouselStyleKey, 0) == 1 ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
+    private static CharacterScroller.ScrollerStyle StoredStyle(World world) =>
+        Preferences.Of(world).GetInt(CarouselStyleKey, 0) == 1 ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
 
     private static Camera BuildCamera(World world)
     {
@@ -189,12 +196,12 @@ public static class MenuScene
         var labels = panel.AddComponent<SelectionLabels>();
         labels.nameText = UIBuilder.CreateText(panel, "Name", string.Empty, 90, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(1000, 120), bold: true);
 
-        var layout = UIBuilder.CreateButton<SimpleButton>(panel, "Layout", StoredStyle() == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW", new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(360, 90), ShellStyle.Plate, Color.White, 40);
+        var layout = UIBuilder.CreateButton<SimpleButton>(panel, "Layout", StoredStyle(canvas.World) == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW", new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(360, 90), ShellStyle.Plate, Color.White, 40);
         layout.onClick.AddListener(() =>
         {
             Utilities.ButtonClickSound();
-            var next = StoredStyle() == CharacterScroller.ScrollerStyle.Line ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
-            Preferences.Store.SetInt(CarouselStyleKey, (int)next);
+            var next = StoredStyle(panel.World) == CharacterScroller.ScrollerStyle.Line ? CharacterScroller.ScrollerStyle.Circle : CharacterScroller.ScrollerStyle.Line;
+            Preferences.Of(panel.World).SetInt(CarouselStyleKey, (int)next);
             layout.Node.GetChild(0).GetComponent<Text>()!.Value = next == CharacterScroller.ScrollerStyle.Line ? "RING VIEW" : "ROW VIEW";
             BuildScroller(selection.World, selection, panel, next);
         });

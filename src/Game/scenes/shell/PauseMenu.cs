@@ -1,6 +1,7 @@
 using _Corvina;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
 
 /// <summary>
 /// Pauses the hex game on Esc, P or when the window loses the focus, and offers Resume, Restart
@@ -15,11 +16,10 @@ public sealed class PauseMenu : Component
 
     public Node? panel;
 
-    public static bool PausesWhenUnfocused
-    {
-        get => Preferences.Store.GetInt(PauseWhenUnfocusedKey, 1) == 1;
-        set => Preferences.Store.SetInt(PauseWhenUnfocusedKey, value ? 1 : 0);
-    }
+    /// <summary>Whether <paramref name="store"/> asks for a pause when the window loses the focus.</summary>
+    public static bool PausesWhenUnfocused(PreferenceStore store) => store.GetInt(PauseWhenUnfocusedKey, 1) == 1;
+
+    public static void SetPausesWhenUnfocused(PreferenceStore store, bool value) => store.SetInt(PauseWhenUnfocusedKey, value ? 1 : 0);
 
     public Node? settingsPanel;
 
@@ -94,7 +94,7 @@ public sealed class PauseMenu : Component
         var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P);
         if (!World.Paused)
         {
-            if (toggle || (input.FocusLost && PausesWhenUnfocused))
+            if (toggle || (input.FocusLost && PausesWhenUnfocused(Preferences.Of(World))))
             {
                 Pause();
             }

@@ -88,9 +88,9 @@ public sealed class RunRewards : Component
 
         paidThisLevel = true;
         var level = LevelManager.instance?.currentLevel ?? 1;
-        var coins = LevelProgress.MarkWon(level) ? LevelProgress.FirstWinCoins : LevelProgress.ReplayCoins;
+        var coins = LevelProgress.MarkWon(Preferences.Of(World), level) ? LevelProgress.FirstWinCoins : LevelProgress.ReplayCoins;
         CoinManager.Instance?.AddCoins(coins);
-        Preferences.Save();
+        Preferences.Save(World);
         Show(string.Create(CultureInfo.InvariantCulture, $"+{coins} COINS"));
     }
 

@@ -1,5 +1,6 @@
 using _Corvina;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
 
 /// <summary>
 /// The shell's long-lived managers, built by every scene that uses them: the score, the coins,
@@ -21,6 +22,9 @@ public static class ShellServices
     }
 
     /// <summary>The look the player chose, read straight from the store (the managers may not be registered yet).</summary>
-    public static CharacterStyle ChosenStyle() =>
-        CharacterLooks.At(Preferences.Store.GetInt(CharacterManager.CURRENT_CHARACTER_KEY, 0)).Style;
+    public static CharacterStyle ChosenStyle(PreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return CharacterLooks.At(store.GetInt(CharacterManager.CURRENT_CHARACTER_KEY, 0)).Style;
+    }
 }

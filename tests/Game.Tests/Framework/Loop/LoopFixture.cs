@@ -14,6 +14,7 @@ internal sealed class LoopFixture : IDisposable
 
     public LoopFixture(int levelCount = 3, bool withStorage = true)
     {
+        World = preferences.NewWorld();
         Storage = new LevelStorage();
         for (var i = 0; i < levelCount; i++)
         {
@@ -29,7 +30,7 @@ internal sealed class LoopFixture : IDisposable
         Controller.StateChanged += () => Log.Add($"{Controller.CurrentState} progress {Controller.playerAchievedLevel.Value}");
     }
 
-    public World World { get; } = new();
+    public World World { get; }
 
     public StateGameController Controller { get; }
 

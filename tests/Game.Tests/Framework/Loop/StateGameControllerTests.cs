@@ -89,7 +89,7 @@ public sealed class StateGameControllerTests
         using var f = new LoopFixture();
         f.Controller.StartNextLevel();
         f.Finish(won: true);
-        Assert.Equal(0, Preferences.Store.GetInt("PLAYER_ACHIEVED_LEVEL", -99));
+        Assert.Equal(0, Preferences.Of(f.World).GetInt("PLAYER_ACHIEVED_LEVEL", -99));
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class TemplateDemoSceneTests : IDisposable
         Assert.Equal(1f, gameOver.GetComponent<CanvasGroupVisibility>()!._CanvasGroup!.Alpha);
         Assert.True(World.FindNode("Confetti")!.GetComponent<ParticleSystem>()!.AliveCount > 0);
         Assert.Contains(Plays(), p => p == SoundLibrary.Win.Name);
-        Assert.Equal(0, Preferences.Store.GetInt("PLAYER_ACHIEVED_LEVEL", -9));
+        Assert.Equal(0, Preferences.Of(World).GetInt("PLAYER_ACHIEVED_LEVEL", -9));
 
         Click(gameOver.nextButton);
         Assert.Equal(StateGameController.State.Playing, Controller.CurrentState);

@@ -22,6 +22,7 @@ internal sealed class TemplateFixture : IDisposable
 
     public TemplateFixture(bool withStorage = true, bool withAnalytics = true, bool panelShownAtStart = false)
     {
+        World = preferences.NewWorld();
         World.BeginBatch();
         for (var i = 0; i < 3; i++)
         {
@@ -79,7 +80,7 @@ internal sealed class TemplateFixture : IDisposable
         World.EndBatch();
     }
 
-    public World World { get; } = new();
+    public World World { get; }
 
     public LevelStorage Storage { get; } = new();
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>Tiles offering themselves as the jump target under the aiming pointer.</summary>
 [Collection("Singletons")]

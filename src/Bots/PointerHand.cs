@@ -2,6 +2,8 @@ using System.Numerics;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.UI;
 
+namespace Hexstomp.Bots;
+
 /// <summary>A finger on the on-screen stick: presses at the base's centre, drags, lets go.</summary>
 public sealed class PointerHand : ScriptedHand
 {

@@ -3,7 +3,7 @@ using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Physics;
 using Hexstomp.Engine.Scene;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>Walking only onto tiles, and turning under the stick.</summary>
 [Collection("Singletons")]

@@ -4,7 +4,7 @@ using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Rendering;
 using Hexstomp.Engine.Scene;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>
 /// A small level with a player on it, as the game has it: tuning and time, a camera with its
@@ -26,9 +26,15 @@ internal sealed class PlayerWorld : IDisposable
 
     /// <param name="tiles">Tile origins; tile tops lie 1 above them.</param>
     /// <param name="start">Index of the tile the player starts on.</param>
-    public PlayerWorld(IReadOnlyList<Vector3> tiles, int start = 0, bool enemyRegistry = false, Action<Node>? addToLevel = null)
+    /// <param name="preferences">The world's preference store; null for the one of the test run's folders.</param>
+    public PlayerWorld(IReadOnlyList<Vector3> tiles, int start = 0, bool enemyRegistry = false, Action<Node>? addToLevel = null, Hexstomp.Engine.Storage.PreferenceStore? preferences = null)
     {
         World = new World();
+        if (preferences is not null)
+        {
+            World.Services.Set(preferences);
+        }
+
         World.Input.SetScreenSize(Screen);
         Stats = World.CreateNode("Stats").AddComponent<StatManager>();
         TimeControl = World.CreateNode("Time").AddComponent<TimeManager>();

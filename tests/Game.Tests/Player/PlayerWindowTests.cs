@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexstomp.Game.Tests.Window;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>
 /// The core loop in the real window, played by the autopilot scene: a screenshot while aiming shows
@@ -17,21 +17,25 @@ public class PlayerWindowTests
     private const int Landed = 240;
     private const int Settled = 420;
 
-    private static PngImage Shot(int frames)
+    /// <summary>One run of the autopilot scene with a screenshot at each of <paramref name="frames"/>.</summary>
+    private static PngImage[] Shots(params int[] frames)
     {
         using var home = new TempFolder();
         var file = home.File("shot.png");
-        var run = HexstompProcess.Run(["--scene", HexAutoplayScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", file, "--home", home.Path]);
+        var run = HexstompProcess.Run(["--scene", HexAutoplayScene.Name, "--screenshot", file, "--screenshot-frames", string.Join(',', frames), "--home", home.Path]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error} OUT: {run.Output[Math.Max(0, run.Output.Length - 600)..]}");
-        Assert.True(File.Exists(file), "no screenshot was written");
-        var image = PngImage.Load(file);
         var keep = Environment.GetEnvironmentVariable("HEXSTOMP_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
+        return Array.ConvertAll(frames, frame =>
         {
-            File.Copy(file, Path.Combine(keep, $"autoplay-{frames}.png"), overwrite: true);
-        }
+            var shot = home.File(string.Create(CultureInfo.InvariantCulture, $"shot-{frame}.png"));
+            Assert.True(File.Exists(shot), $"no screenshot was written at frame {frame}");
+            if (!string.IsNullOrEmpty(keep))
+            {
+                File.Copy(shot, Path.Combine(keep, $"autoplay-{frame}.png"), overwrite: true);
+            }
 
-        return image;
+            return PngImage.Load(shot);
+        });
     }
 
     private static int Count(PngImage image, int top, int bottom, Func<(byte R, byte G, byte B), bool> match)
@@ -60,10 +64,8 @@ public class PlayerWindowTests
     [WindowFact]
     public void While_aiming_the_marker_and_the_arc_show_and_after_the_landing_tiles_stand_raised()
     {
-        var standing = Shot(Standing);
-        var aiming = Shot(Aiming);
-        var landed = Shot(Landed);
-        var settled = Shot(Settled);
+        var shots = Shots(Standing, Aiming, Landed, Settled);
+        var (standing, aiming, landed, settled) = (shots[0], shots[1], shots[2], shots[3]);
         var h = standing.Height;
 
         var markerGain = Count(aiming, 0, h, Marker) - Count(standing, 0, h, Marker);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// Keys only: walks with the one of the eight WASD directions nearest the wanted one, and aims by
 /// holding Space and steering the aim cursor with WASD until it sits where the reading asks.
@@ -15,9 +17,8 @@ public sealed class KeyboardHand : ScriptedHand
     {
         ArgumentNullException.ThrowIfNull(world);
         var stick = Joystick.instance!;
-        var moving = stick.movingRate;
         var length = input.Length();
-        if (length <= moving)
+        if (length <= stick.movingRate)
         {
             world.Input.SetKey(Key.Space, false);
             Press(world.Input, input);
@@ -33,9 +34,7 @@ public sealed class KeyboardHand : ScriptedHand
             return;
         }
 
-        var band = stick.jumpingRate - moving;
-        var along = Math.Clamp((length - moving - 0.01f) / (band - 0.02f), 0f, 1f);
-        var wanted = input / length * along;
+        var wanted = input / length * AcrossAimBand(stick, length);
         var miss = wanted - system.AimCursor;
         Press(world.Input, miss.Length() > CursorTolerance ? miss : Vector2.Zero);
     }

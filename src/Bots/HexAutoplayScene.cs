@@ -1,5 +1,7 @@
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// The hex game with the stick played by <see cref="StickAutopilot"/>: a walk, an aim and a jump,
 /// for screenshots and demonstrations. It plays one level of its own, whose only enemy stands in
@@ -41,7 +43,7 @@ public static class HexAutoplayScene
         if (LevelDataReader.TryRead("autoplay", LevelJson, out var data, out var error) && levels is not null)
         {
             levels.levels.Clear();
-            levels.levels.Add(LevelTemplateBuilder.Build(data!, 1, HexGameScene.Content()));
+            levels.levels.Add(LevelTemplateBuilder.Build(data!, 1, HexGameScene.Content(world)));
             levels.currentLevel = 1;
         }
         else

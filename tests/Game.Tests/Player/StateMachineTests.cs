@@ -1,4 +1,4 @@
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 public class StateMachineTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using StatVariable;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>The aiming pointer, the jump's parameters and the drawn arc.</summary>
 [Collection("Singletons")]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hexstomp.Engine.Input;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>Keys and a gamepad feed the stick the values a finger would, with the same jumps.</summary>
 [Collection("Singletons")]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>A tile's occupant, its strikes, the placing commands and the land commands.</summary>
 [Collection("Singletons")]

@@ -1,3 +1,5 @@
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// How a <see cref="ScriptedPlayer"/> plays: how long it takes to react to what it sees, how
 /// roughly it aims and how settled the aim must be before it lets go.

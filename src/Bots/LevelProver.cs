@@ -1,6 +1,9 @@
 using System.Numerics;
 using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
+
+namespace Hexstomp.Bots;
 
 /// <summary>
 /// Has the scripted player play a level in a world of its own, headless and silent, and says
@@ -18,19 +21,19 @@ public static class LevelProver
     public static LevelProof Prove(LevelData level, int maxFrames = DefaultMaxFrames)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var before = (HexGameScene.PlayTestLevel, HexGameScene.StartLevel);
-        using var world = new World();
+        // A preference store of the proof's own, thrown away after: a proof wins no coins and sets no records.
+        var scratch = Path.Combine(Path.GetTempPath(), "hexstomp-proof-" + Guid.NewGuid().ToString("N"));
+        var world = new World();
         try
         {
+            world.Services.Set(new PreferenceStore(Path.Combine(scratch, "preferences.json")));
             world.Input.SetScreenSize(new Vector2(540f, 960f));
             world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
-            world.RegisterScene(HexGameScene.Name, HexGameScene.Build);
-            HexGameScene.PlayTestLevel = null;
-            HexGameScene.StartLevel = 1;
+            HexGameScene.Register(world);
             world.LoadSceneNow(HexGameScene.Name);
             var levels = LevelManager.instance!;
             levels.levels.Clear();
-            levels.levels.Add(LevelTemplateBuilder.Build(level, 1, HexGameScene.Content()));
+            levels.levels.Add(LevelTemplateBuilder.Build(level, 1, HexGameScene.Content(world)));
             levels.currentLevel = 1;
             if (!world.StepUntil(() => levels.CurrentLevelConroller.IsAlive(), 10, Frame))
             {
@@ -43,7 +46,11 @@ public static class LevelProver
         }
         finally
         {
-            (HexGameScene.PlayTestLevel, HexGameScene.StartLevel) = before;
+            world.Dispose();
+            if (Directory.Exists(scratch))
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
         }
     }
 }

@@ -3,7 +3,7 @@ using _Corvina;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>The camera's follow, push back and return, shake, end-of-level close-up and binding to each new level.</summary>
 [Collection("Singletons")]

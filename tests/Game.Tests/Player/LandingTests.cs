@@ -2,7 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Physics;
 using Hexstomp.Engine.Scene;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>The flight to the target tile and the stomp at its end.</summary>
 [Collection("Singletons")]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// The device a <see cref="ScriptedPlayer"/> plays with: asked for a stick reading, it works the
 /// pointer, the keys or the pad the way a person would to get it, one frame at a time.
@@ -13,4 +15,16 @@ public abstract class ScriptedHand
 
     /// <summary>Lets go of everything (the stick's release).</summary>
     public abstract void Release(World world);
+
+    /// <summary>
+    /// How far across the stick's aiming band a reading of length <paramref name="length"/> lies:
+    /// 0 at the moving circle, 1 at the jumping circle, kept a hair inside both so that a device's
+    /// rounding still aims.
+    /// </summary>
+    protected static float AcrossAimBand(Joystick stick, float length)
+    {
+        ArgumentNullException.ThrowIfNull(stick);
+        var moving = stick.movingRate;
+        return Math.Clamp((length - moving - 0.01f) / (stick.jumpingRate - moving - 0.02f), 0f, 1f);
+    }
 }

@@ -1,6 +1,6 @@
 using Hexstomp.Engine.Scene;
 
-namespace Hexstomp.Game.Tests.PlayerTests;
+namespace Hexstomp.Game.Tests.Player;
 
 /// <summary>The player machine's transitions, driven through the stick as the player pushes it.</summary>
 [Collection("Singletons")]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
 
+namespace Hexstomp.Bots;
+
 /// <summary>
 /// Plays the hex game's core loop by itself, as a finger on the stick would: a short walk, then an
 /// aim at a tile ahead and to the left, held, then the release that jumps onto it. The stick's
@@ -92,22 +94,11 @@ public sealed class StickAutopilot : Component
         return across / distance * push;
     }
 
+    // Chosen once per run, so the query's small allocation does not matter.
     private HexTile? Nearest(Vector3 point)
     {
         tiles.Clear();
         World.FindAll(tiles);
-        HexTile? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var tile in tiles)
-        {
-            var d = VectorUtil.HorizontalDistance(tile.Node.Position, point);
-            if (d < bestDistance)
-            {
-                best = tile;
-                bestDistance = d;
-            }
-        }
-
-        return best;
+        return tiles.MinBy(tile => VectorUtil.HorizontalDistance(tile.Node.Position, point));
     }
 }

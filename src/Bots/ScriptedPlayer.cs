@@ -2,13 +2,7 @@ using System.Numerics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Scene;
 
-/// <summary>How a scripted playthrough of one level ended.</summary>
-public enum PlaythroughOutcome
-{
-    Won,
-    Lost,
-    TimedOut,
-}
+namespace Hexstomp.Bots;
 
 /// <summary>
 /// Plays the level loaded in a world as a person would, through one device (a finger on the
