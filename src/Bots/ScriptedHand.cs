@@ -15,11 +15,4 @@ public abstract class ScriptedHand
 
     /// <summary>Lets go of everything (the stick's release).</summary>
     public abstract void Release(World world);
-
-    /// <summary>How far across the stick's aiming band (0 to 1) a reading of length <paramref name="length"/> lies, as the keys and the pad read it.</summary>
-    protected static float AcrossAimBand(Joystick stick, float length)
-    {
-        ArgumentNullException.ThrowIfNull(stick);
-        return KeyboardGamepadStick.AcrossBand(length, stick.movingRate, stick.jumpingRate - stick.movingRate);
-    }
 }
