@@ -16,8 +16,6 @@ public sealed class GamepadHand : ScriptedHand
     public override void Hold(World world, Vector2 input, Action step)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var stick = Joystick.instance!;
-        var moving = stick.movingRate;
         var length = input.Length();
         world.Input.SetGamepadConnected(true);
         if (length < 1e-6f)
@@ -27,14 +25,14 @@ public sealed class GamepadHand : ScriptedHand
         }
 
         var direction = input / length;
-        if (length <= moving)
+        var stick = Joystick.instance!;
+        if (length <= stick.movingRate)
         {
             Push(world.Input, direction * WalkPush);
             return;
         }
 
-        var band = stick.jumpingRate - moving;
-        var along = Math.Clamp((length - moving - 0.01f) / (band - 0.02f), 0f, 1f);
+        var along = AcrossAimBand(stick, length);
         var ring = KeyboardGamepadStick.PadWalkRing;
         Push(world.Input, direction * (ring + 0.001f + (along * (1f - ring - 0.001f))));
     }

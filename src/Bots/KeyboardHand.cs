@@ -17,9 +17,8 @@ public sealed class KeyboardHand : ScriptedHand
     {
         ArgumentNullException.ThrowIfNull(world);
         var stick = Joystick.instance!;
-        var moving = stick.movingRate;
         var length = input.Length();
-        if (length <= moving)
+        if (length <= stick.movingRate)
         {
             world.Input.SetKey(Key.Space, false);
             Press(world.Input, input);
@@ -35,9 +34,7 @@ public sealed class KeyboardHand : ScriptedHand
             return;
         }
 
-        var band = stick.jumpingRate - moving;
-        var along = Math.Clamp((length - moving - 0.01f) / (band - 0.02f), 0f, 1f);
-        var wanted = input / length * along;
+        var wanted = input / length * AcrossAimBand(stick, length);
         var miss = wanted - system.AimCursor;
         Press(world.Input, miss.Length() > CursorTolerance ? miss : Vector2.Zero);
     }

@@ -94,22 +94,11 @@ public sealed class StickAutopilot : Component
         return across / distance * push;
     }
 
+    // Chosen once per run, so the query's small allocation does not matter.
     private HexTile? Nearest(Vector3 point)
     {
         tiles.Clear();
         World.FindAll(tiles);
-        HexTile? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var tile in tiles)
-        {
-            var d = VectorUtil.HorizontalDistance(tile.Node.Position, point);
-            if (d < bestDistance)
-            {
-                best = tile;
-                bestDistance = d;
-            }
-        }
-
-        return best;
+        return tiles.MinBy(tile => VectorUtil.HorizontalDistance(tile.Node.Position, point));
     }
 }

@@ -22,9 +22,15 @@ internal sealed class ColliderPair
     /// <summary>Set when a collider of the pair left the simulation; the pair is then forgotten quietly.</summary>
     public bool Dropped { get; set; }
 
+    /// <summary>A pair of solid colliders, told with <see cref="ForA"/> and <see cref="ForB"/>; a trigger pair has no use for them.</summary>
+    public bool IsContact { get; private set; }
+
     public Collision? ForA { get; private set; }
 
     public Collision? ForB { get; private set; }
+
+    /// <summary>A pair with its two collision objects made, for the pool.</summary>
+    public static ColliderPair WithCollisions() => new() { ForA = new Collision(), ForB = new Collision() };
 
     public static long KeyOf(Collider x, Collider y) =>
         x.Serial < y.Serial ? ((long)x.Serial << 32) | (uint)y.Serial : ((long)y.Serial << 32) | (uint)x.Serial;
@@ -43,6 +49,7 @@ internal sealed class ColliderPair
         Key = KeyOf(x, y);
         Dropped = false;
         Stamp = 0;
+        IsContact = withCollisions;
         if (withCollisions)
         {
             ForA ??= new Collision();

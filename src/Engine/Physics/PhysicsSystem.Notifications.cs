@@ -15,23 +15,23 @@ namespace Hexstomp.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<long, ColliderPair> triggerPairs = [];
-    private readonly Dictionary<long, ColliderPair> contactPairs = [];
-    private readonly List<ColliderPair> activeTriggers = [];
-    private readonly List<ColliderPair> activeContacts = [];
-    private readonly List<ColliderPair> freshPairs = [];
+    private readonly Dictionary<long, ColliderPair> triggerPairs = new(Room);
+    private readonly Dictionary<long, ColliderPair> contactPairs = new(Room);
+    private readonly List<ColliderPair> activeTriggers = new(Room);
+    private readonly List<ColliderPair> activeContacts = new(Room);
+    private readonly List<ColliderPair> freshPairs = new(Room);
 
     /// <summary>
     /// Touching pairs of two sleeping (or static) bodies whose colliders have no handler: their stays
     /// would reach no one, so they are set aside and cost nothing until one of their bodies wakes or
     /// is moved, contacts are removed, or components change.
     /// </summary>
-    private readonly List<ColliderPair> dormantContacts = [];
-    private readonly List<ColliderPair> revived = [];
+    private readonly List<ColliderPair> dormantContacts = new(Room);
+    private readonly List<ColliderPair> revived = new(Room);
     private int dormantComponentsVersion;
     private long nextSequence;
-    private readonly List<Notice> notices = [];
-    private readonly Stack<ColliderPair> pairPool = new();
+    private readonly List<Notice> notices = new(2 * Room);
+    private readonly Stack<ColliderPair> pairPool = NewPairPool();
     private int stamp;
 
     /// <summary>Set when contacts were removed outside the step: the next detection reads every body's contacts.</summary>
@@ -367,8 +367,11 @@ public sealed partial class PhysicsSystem
             else
             {
                 byKey.Remove(pair.Key);
-                pair.ForA?.ClearContacts();
-                pair.ForB?.ClearContacts();
+                if (pair.IsContact)
+                {
+                    pair.ForA!.ClearContacts();
+                    pair.ForB!.ClearContacts();
+                }
                 notices.Add(new Notice(pair, exit));
             }
         }
@@ -462,7 +465,7 @@ public sealed partial class PhysicsSystem
         }
 
         var other = toA ? pair.B : pair.A;
-        var collision = toA ? pair.ForA : pair.ForB;
+        var collision = !pair.IsContact ? null : toA ? pair.ForA : pair.ForB;
         var node = self.Node;
         var bodyNode = self.Link?.Owner?.Node;
         DeliverTo(node, kind, other, collision);
@@ -514,6 +517,18 @@ public sealed partial class PhysicsSystem
                 Log.Error($"{component.GetType().Name} on '{node.Name}' failed in its {kind} notification: {e}");
             }
         }
+    }
+
+    /// <summary>Pairs made ahead, so that the first contacts of play allocate nothing.</summary>
+    private static Stack<ColliderPair> NewPairPool()
+    {
+        var pool = new Stack<ColliderPair>(Room);
+        for (var i = 0; i < Room; i++)
+        {
+            pool.Push(ColliderPair.WithCollisions());
+        }
+
+        return pool;
     }
 
     private ColliderPair RentPair(Collider a, Collider b, bool withCollisions)

@@ -27,13 +27,19 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
     private readonly List<Joint> joints = [];
     private readonly List<Joint> pendingJoints = [];
     private readonly List<Collider> triggers = [];
-    private readonly List<Node> movedNodes = [];
-    private readonly List<Rigidbody> requests = [];
-    private readonly List<BodyLink> restoreVelocity = [];
-    private readonly List<BodyLink> touched = [];
-    private readonly List<BodyLink> interpolated = [];
-    private readonly List<Arbiter> arbiterScratch = [];
-    private readonly List<IDynamicTreeProxy> proxies = [];
+    private readonly List<Node> movedNodes = new(Room);
+    private readonly List<Rigidbody> requests = new(Room);
+    private readonly List<BodyLink> restoreVelocity = new(Room);
+    private readonly List<BodyLink> touched = new(Room);
+    private readonly List<BodyLink> interpolated = new(Room);
+    private readonly List<Arbiter> arbiterScratch = new(Room);
+    private readonly List<IDynamicTreeProxy> proxies = new(Room);
+    /// <summary>
+    /// What the per-step lists, tables and the pair pool hold from the start: more than a level
+    /// has moving or touching at once, so that play does not grow them.
+    /// </summary>
+    private const int Room = 64;
+
     private JWorld? simulation;
     private int nextSerial;
     private bool triggersChanged;
@@ -104,6 +110,7 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
             NarrowPhaseFilter = new ContactFilter(),
         };
         stepLength = World.Time.FixedDeltaTime;
+        ContactRoom.Reserve(simulation, ContactRoom.WorldArbiters);
     }
 
     protected internal override void PhysicsStep(float dt)
@@ -446,6 +453,7 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         body.Position = c.Node.Position;
         body.Orientation = c.Node.Rotation;
         body.MotionType = MotionType.Static;
+        ContactRoom.Reserve(body, ContactRoom.StaticBodyContacts);
         link.NodeVersion = c.Node.TransformVersion;
         statics.Add(link);
         Attach(c, link);

@@ -54,7 +54,16 @@ public sealed class ComfortSettings
     public static ComfortSettings Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new ComfortSettings(world));
+
+        // Found without a closure: a shot's bullet and a shaking camera ask every time.
+        if (world.Services.Find<ComfortSettings>() is { } settings)
+        {
+            return settings;
+        }
+
+        settings = new ComfortSettings(world);
+        world.Services.Set(settings);
+        return settings;
     }
 
     private PreferenceStore Store => Preferences.Of(world);

@@ -32,6 +32,9 @@ public sealed class LandingImpact : Component
     private float sinceLanding = float.PositiveInfinity;
     private float ringRadius;
 
+    // The world's cue scales, read each flash so a comfort change shows at once.
+    private FeelSettings? feel;
+
     /// <summary>Landings seen since the scene started.</summary>
     public int Landings { get; private set; }
 
@@ -40,6 +43,7 @@ public sealed class LandingImpact : Component
 
     protected override void OnCreate()
     {
+        feel = FeelSettings.Of(World);
         var dustNode = World.CreateNode("Landing Dust", Node);
         dust = dustNode.AddComponent<ParticleSystem>();
         dust.PlayOnStart = false;
@@ -113,7 +117,7 @@ public sealed class LandingImpact : Component
         if (flash is not null)
         {
             var f = sinceLanding / FlashSeconds;
-            var alpha = f < 1f ? FlashPeak * FeelSettings.Of(World).FlashScale * (1f - f) * (1f - f) : 0f;
+            var alpha = f < 1f ? FlashPeak * feel!.FlashScale * (1f - f) * (1f - f) : 0f;
             var c = flash.Color;
             if (c.A != alpha)
             {

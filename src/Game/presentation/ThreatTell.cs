@@ -28,6 +28,9 @@ public sealed class ThreatTell : Component
     private Node? bulb;
     private AI? enemy;
 
+    // The world's cue scales, read each frame so a comfort change shows at once.
+    private FeelSettings? feel;
+
     /// <summary>How near the blow is: 0 just after one, 1 as the next lands; below 0 when not attacking.</summary>
     public float Charge { get; private set; } = -1f;
 
@@ -35,6 +38,7 @@ public sealed class ThreatTell : Component
 
     protected override void OnCreate()
     {
+        feel = FeelSettings.Of(World);
         enemy = Node.GetComponent<AI>();
         material = new Material("Threat Tell", Alert) { Lit = false, Emission = Alert };
         bulb = World.CreateNode("Threat Tell", Node);
@@ -59,7 +63,7 @@ public sealed class ThreatTell : Component
         }
 
         var c = Charge;
-        var pulse = FeelSettings.Of(World).PulseScale;
+        var pulse = feel!.PulseScale;
         var size = 0.26f + (0.22f * c * c * pulse);
         bulb!.LocalScale = new Vector3(size);
         var colour = Lerp(Alert, Danger, c);

@@ -102,15 +102,6 @@ internal sealed class PlayerScene : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        StatManager.instance = null;
-        ScoreController.instance = null;
-        VFXManager.instance = null;
-        EnemyManager.instance = null;
-        HexPlayer.instance = null;
-        LevelManager.instance = null;
-        UIMainScreen.instance = null;
-        Joystick.instance = null;
-        AnalyticsManager.Instance = null;
     }
 
     private void Build(Node root, int enemies)

@@ -88,10 +88,5 @@ internal sealed class EnemyScene : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        StatManager.instance = null;
-        ScoreController.instance = null;
-        VFXManager.instance = null;
-        EnemyManager.instance = null;
-        HexPlayer.instance = null;
     }
 }
