@@ -68,14 +68,7 @@ internal sealed class PlayerScene : IDisposable
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
 
     /// <summary>Steps for <paramref name="seconds"/> of game time.</summary>
-    public void Run(float seconds)
-    {
-        var end = World.Time.TimeSinceStart + seconds;
-        while (World.Time.TimeSinceStart < end - 1e-5f)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Run(float seconds) => World.StepFor(seconds, Frame);
 
     /// <summary>A minion beside the player, started and held in place.</summary>
     public Minion Minion(float x)
