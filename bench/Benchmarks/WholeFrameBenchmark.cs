@@ -17,8 +17,10 @@ namespace Hexstomp.Benchmarks;
 /// scripted play with stomps on the last level. Each run starts the scene afresh, lets the level
 /// play its first second, then times frames while the player lives, up to a few seconds of game
 /// time: enemies reach a player who does not stomp them within seconds, and what follows (the
-/// death, the result screen) is not play. Warm-up runs come first, until the median frame of a
-/// run is within a few per cent of the one before (the tiered JIT has settled by then). Steady
+/// death, the result screen) is not play. The three are run in turn, one run of each per round,
+/// so that they share the state of the JIT and of the machine; warm-up rounds come first, for a
+/// few seconds and until each one's median frame has stayed within a few per cent over three
+/// rounds (the tiered JIT has settled by then). Steady
 /// frames allocate nothing; the frames that do are counted apart, as they are events (a
 /// gunner's shot makes a bullet and a flash, the first touch of a tile grows Jitter2's lists).
 /// The scene is the game's own when the game registers it, else the tile floor; the environment
@@ -35,7 +37,10 @@ internal static class WholeFrameBenchmark
     private const int MaxWarmUpRuns = 400;
 
     /// <summary>The tiered JIT replaces hot code in the background over the first seconds: warm up at least this long.</summary>
-    private static readonly TimeSpan MinWarmUp = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan MinWarmUp = TimeSpan.FromSeconds(3);
+
+    /// <summary>Rounds in a row whose medians must agree within 3 % before the warm-up ends.</summary>
+    private const int SettledRounds = 3;
     private const int Runs = 20;
     private static readonly Vector2 Screen = new(540f, 960f);
 
@@ -67,14 +72,8 @@ internal static class WholeFrameBenchmark
             Console.WriteLine();
             var levelText = level is { } l ? $" level {l}" : string.Empty;
             Console.WriteLine($"Whole frame, headless: scene '{scene}'{levelText}; up to {MeasuredFrames} frames of 1/60 s timed after the first {IntroFrames}, while the player lives; {Runs} runs after warm-up (µs and managed bytes per frame)");
-            Console.WriteLine($"  {"play",-10} {FrameTimes.Heading} {"warm-up",8}  at the end of the last run");
-            foreach (var play in new[] { Play.Standing, Play.Walking, Play.Aiming })
-            {
-                if (!Measure(home, scene, level, play))
-                {
-                    return;
-                }
-            }
+            Console.WriteLine($"  {"play",-10} {FrameTimes.Heading} {"warm-up",8}  at the end of the last run (warm-up: rounds of one run each)");
+            MeasureInTurn(home, scene, level);
         }
         finally
         {
@@ -88,49 +87,86 @@ internal static class WholeFrameBenchmark
         }
     }
 
-    /// <returns>False when the scene could not be measured at all (or has no stick for the next cases).</returns>
-    private static bool Measure(string home, string scene, int? level, Play play)
+    /// <summary>Warm-up rounds, then the timed rounds, each round one run of every play; the plays a scene cannot show are dropped.</summary>
+    private static void MeasureInTurn(string home, string scene, int? level)
     {
-        var times = new FrameTimes();
-        var end = string.Empty;
-        var previous = double.NaN;
+        var plays = new List<Play> { Play.Standing, Play.Walking, Play.Aiming };
+        var times = plays.ToDictionary(p => p, _ => new FrameTimes());
+        var recent = plays.ToDictionary(p => p, _ => new Queue<double>());
+        var ends = plays.ToDictionary(p => p, _ => string.Empty);
+        bool Round()
+        {
+            foreach (var play in plays.ToArray())
+            {
+                if (!MeasureRun(home, scene, level, play, times[play], out var end))
+                {
+                    if (play == Play.Standing)
+                    {
+                        return false;
+                    }
+
+                    // No stick: walking and aiming cannot be shown.
+                    plays.RemoveAll(p => p != Play.Standing);
+                    break;
+                }
+
+                ends[play] = end;
+            }
+
+            return true;
+        }
+
         var warmUps = 0;
         var clock = Stopwatch.StartNew();
         for (; warmUps < MaxWarmUpRuns; warmUps++)
         {
-            times.Clear();
-            if (!MeasureRun(home, scene, level, play, times, out end))
+            foreach (var play in plays)
             {
-                return false;
+                times[play].Clear();
             }
 
-            var median = times.Median;
-            if (warmUps + 1 >= MinWarmUpRuns && clock.Elapsed >= MinWarmUp && Math.Abs(median - previous) <= 0.03 * previous)
+            if (!Round())
+            {
+                return;
+            }
+
+            foreach (var play in plays)
+            {
+                recent[play].Enqueue(times[play].Median);
+                if (recent[play].Count > SettledRounds)
+                {
+                    recent[play].Dequeue();
+                }
+            }
+
+            var settled = plays.All(p => recent[p].Count == SettledRounds && recent[p].Max() - recent[p].Min() <= 0.03 * recent[p].Min());
+            if (warmUps + 1 >= MinWarmUpRuns && clock.Elapsed >= MinWarmUp && settled)
             {
                 warmUps++;
                 break;
             }
-
-            previous = median;
         }
 
-        times.Clear();
+        foreach (var play in plays)
+        {
+            times[play].Clear();
+        }
+
         for (var run = 0; run < Runs; run++)
         {
-            if (!MeasureRun(home, scene, level, play, times, out end))
+            if (!Round())
             {
-                return false;
+                return;
             }
         }
 
-        if (times.Count == 0)
+        foreach (var play in plays)
         {
-            Console.WriteLine($"  {play.ToString().ToLowerInvariant(),-10} (the player was gone before any frame was timed)");
-            return true;
+            var name = play.ToString().ToLowerInvariant();
+            Console.WriteLine(times[play].Count == 0
+                ? $"  {name,-10} (the player was gone before any frame was timed)"
+                : $"  {name,-10} {times[play].Row()} {warmUps,8}  {ends[play]}");
         }
-
-        Console.WriteLine($"  {play.ToString().ToLowerInvariant(),-10} {times.Row()} {warmUps,8}  {end}");
-        return true;
     }
 
     private static bool MeasureRun(string home, string scene, int? level, Play play, FrameTimes times, out string end)

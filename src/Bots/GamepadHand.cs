@@ -8,39 +8,29 @@ namespace Hexstomp.Bots;
 /// A pad's left stick: a gentle push to walk, a push past the walking ring to aim (the rest of the
 /// travel spans the aiming band), and the stick let go to jump.
 /// </summary>
-public sealed class GamepadHand : ScriptedHand
+public sealed class GamepadHand : DeviceHand
 {
     /// <summary>Stick length for walking: between the dead zone and the walking ring.</summary>
     private const float WalkPush = 0.5f;
-
-    public override void Hold(World world, Vector2 input, Action step)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var length = input.Length();
-        world.Input.SetGamepadConnected(true);
-        if (length < 1e-6f)
-        {
-            Push(world.Input, Vector2.Zero);
-            return;
-        }
-
-        var direction = input / length;
-        var stick = Joystick.instance!;
-        if (length <= stick.movingRate)
-        {
-            Push(world.Input, direction * WalkPush);
-            return;
-        }
-
-        var along = AcrossAimBand(stick, length);
-        var ring = KeyboardGamepadStick.PadWalkRing;
-        Push(world.Input, direction * (ring + 0.001f + (along * (1f - ring - 0.001f))));
-    }
 
     public override void Release(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         Push(world.Input, Vector2.Zero);
+    }
+
+    protected override void Walk(InputState input, Vector2 reading)
+    {
+        input.SetGamepadConnected(true);
+        var length = reading.Length();
+        Push(input, length < 1e-6f ? Vector2.Zero : reading / length * WalkPush);
+    }
+
+    protected override void Aim(World world, Vector2 direction, float across)
+    {
+        world.Input.SetGamepadConnected(true);
+        var ring = KeyboardGamepadStick.PadWalkRing;
+        Push(world.Input, direction * (ring + 0.001f + (across * (1f - ring - 0.001f))));
     }
 
     private static void Push(InputState input, Vector2 value)

@@ -8,42 +8,37 @@ namespace Hexstomp.Bots;
 /// Keys only: walks with the one of the eight WASD directions nearest the wanted one, and aims by
 /// holding Space and steering the aim cursor with WASD until it sits where the reading asks.
 /// </summary>
-public sealed class KeyboardHand : ScriptedHand
+public sealed class KeyboardHand : DeviceHand
 {
     /// <summary>How near the cursor must come to where it is wanted (band widths); a frame moves it 0.033.</summary>
     private const float CursorTolerance = 0.02f;
-
-    public override void Hold(World world, Vector2 input, Action step)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var stick = Joystick.instance!;
-        var length = input.Length();
-        if (length <= stick.movingRate)
-        {
-            world.Input.SetKey(Key.Space, false);
-            Press(world.Input, input);
-            return;
-        }
-
-        var system = world.GetSystem<KeyboardGamepadStick>();
-        if (!system.KeyAiming)
-        {
-            // Pressed with the nearest direction, the cursor starts that way; steer from there.
-            world.Input.SetKey(Key.Space, true);
-            Press(world.Input, input);
-            return;
-        }
-
-        var wanted = input / length * AcrossAimBand(stick, length);
-        var miss = wanted - system.AimCursor;
-        Press(world.Input, miss.Length() > CursorTolerance ? miss : Vector2.Zero);
-    }
 
     public override void Release(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Input.SetKey(Key.Space, false);
         Press(world.Input, Vector2.Zero);
+    }
+
+    protected override void Walk(InputState input, Vector2 reading)
+    {
+        input.SetKey(Key.Space, false);
+        Press(input, reading);
+    }
+
+    protected override void Aim(World world, Vector2 direction, float across)
+    {
+        var system = world.GetSystem<KeyboardGamepadStick>();
+        if (!system.KeyAiming)
+        {
+            // Pressed with the nearest direction, the cursor starts that way; steer from there.
+            world.Input.SetKey(Key.Space, true);
+            Press(world.Input, direction);
+            return;
+        }
+
+        var miss = (direction * across) - system.AimCursor;
+        Press(world.Input, miss.Length() > CursorTolerance ? miss : Vector2.Zero);
     }
 
     /// <summary>Holds the direction keys of the eight-way direction nearest <paramref name="direction"/> (none for zero).</summary>

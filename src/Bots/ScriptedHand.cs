@@ -15,16 +15,4 @@ public abstract class ScriptedHand
 
     /// <summary>Lets go of everything (the stick's release).</summary>
     public abstract void Release(World world);
-
-    /// <summary>
-    /// How far across the stick's aiming band a reading of length <paramref name="length"/> lies:
-    /// 0 at the moving circle, 1 at the jumping circle, kept a hair inside both so that a device's
-    /// rounding still aims.
-    /// </summary>
-    protected static float AcrossAimBand(Joystick stick, float length)
-    {
-        ArgumentNullException.ThrowIfNull(stick);
-        var moving = stick.movingRate;
-        return Math.Clamp((length - moving - 0.01f) / (stick.jumpingRate - moving - 0.02f), 0f, 1f);
-    }
 }

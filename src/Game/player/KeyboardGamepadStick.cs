@@ -159,6 +159,16 @@ public sealed class KeyboardGamepadStick : WorldSystem
             || input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPress;
     }
 
+    /// <summary>
+    /// The stick length that lies <paramref name="along"/> (0 to 1) of the way across the aiming
+    /// band from the moving circle (<paramref name="moving"/>) to the jumping circle, kept just
+    /// inside both.
+    /// </summary>
+    public static float BandReading(float along, float moving, float band) => moving + Edge + (along * (band - (2f * Edge)));
+
+    /// <summary>The inverse of <see cref="BandReading"/>: how far across the band a stick length lies, 0 to 1.</summary>
+    public static float AcrossBand(float length, float moving, float band) => Math.Clamp((length - moving - Edge) / (band - (2f * Edge)), 0f, 1f);
+
     /// <summary>What keys and pad ask of the stick this frame; false when they ask nothing.</summary>
     private bool Read(Joystick stick, InputState input, out Vector2 value)
     {
@@ -203,7 +213,7 @@ public sealed class KeyboardGamepadStick : WorldSystem
                 lastDirection = cursor / length;
             }
 
-            value = lastDirection * (moving + Edge + (length * (band - (2f * Edge))));
+            value = lastDirection * BandReading(length, moving, band);
             return true;
         }
 
@@ -222,7 +232,7 @@ public sealed class KeyboardGamepadStick : WorldSystem
             {
                 stickAiming = true;
                 var along = Math.Clamp((padLength - PadWalkRing) / (1f - PadWalkRing), 0f, 1f);
-                value = lastDirection * (moving + Edge + (along * (band - (2f * Edge))));
+                value = lastDirection * BandReading(along, moving, band);
             }
             else
             {

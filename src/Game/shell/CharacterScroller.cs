@@ -110,6 +110,8 @@ public sealed class CharacterScroller : Component
 
     protected override void OnCreate() => SingletonSlot.Replace(ref instance, this, destroyAtOnce: false);
 
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
+
     protected override void OnEnable()
     {
         if (started)

@@ -70,6 +70,5 @@ internal sealed class BoardFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        HexTileManager.instance = null;
     }
 }

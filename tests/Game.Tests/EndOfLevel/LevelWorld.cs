@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Corvina;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 using Tamarisk.Analytics;
@@ -70,21 +69,5 @@ internal sealed class LevelWorld : IDisposable
 
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
 
-    public void Dispose()
-    {
-        World.Dispose();
-        StatManager.instance = null;
-        TimeManager.instance = null;
-        ScoreController.instance = null;
-        VFXManager.instance = null;
-        EnemyManager.instance = null;
-        HexPlayer.instance = null;
-        HexTileManager.instance = null;
-        LevelManager.instance = null;
-        UIMainScreen.instance = null;
-        Joystick.instance = null;
-        CameraController.instance = null;
-        ResourceController.Instance = null;
-        AnalyticsManager.Instance = null;
-    }
+    public void Dispose() => World.Dispose();
 }

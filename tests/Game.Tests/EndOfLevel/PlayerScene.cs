@@ -68,14 +68,7 @@ internal sealed class PlayerScene : IDisposable
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
 
     /// <summary>Steps for <paramref name="seconds"/> of game time.</summary>
-    public void Run(float seconds)
-    {
-        var end = World.Time.TimeSinceStart + seconds;
-        while (World.Time.TimeSinceStart < end - 1e-5f)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Run(float seconds) => World.StepFor(seconds, Frame);
 
     /// <summary>A minion beside the player, started and held in place.</summary>
     public Minion Minion(float x)
@@ -102,15 +95,6 @@ internal sealed class PlayerScene : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        StatManager.instance = null;
-        ScoreController.instance = null;
-        VFXManager.instance = null;
-        EnemyManager.instance = null;
-        HexPlayer.instance = null;
-        LevelManager.instance = null;
-        UIMainScreen.instance = null;
-        Joystick.instance = null;
-        AnalyticsManager.Instance = null;
     }
 
     private void Build(Node root, int enemies)

@@ -76,22 +76,10 @@ internal sealed class EnemyScene : IDisposable
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
 
     /// <summary>Steps for <paramref name="seconds"/> of game time.</summary>
-    public void Run(float seconds)
-    {
-        var end = World.Time.TimeSinceStart + seconds;
-        while (World.Time.TimeSinceStart < end - 1e-5f)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Run(float seconds) => World.StepFor(seconds, Frame);
 
     public void Dispose()
     {
         World.Dispose();
-        StatManager.instance = null;
-        ScoreController.instance = null;
-        VFXManager.instance = null;
-        EnemyManager.instance = null;
-        HexPlayer.instance = null;
     }
 }

@@ -16,21 +16,14 @@ public class ResourceAndRagdollTests
         using var world = new World();
         world.Services.Set(new ResourceStore());
         var controller = world.CreateNode("resources").AddComponent<ResourceController>();
-        try
-        {
-            Assert.Same(controller, ResourceController.Instance);
-            Assert.Equal("BrightYellow", controller.bright!.Name);
-            Assert.Equal("FadeYellow", controller.fade!.Name);
-            Assert.Equal("BrightRed", controller.brightRed!.Name);
-            Assert.Equal("FadeRed", controller.fadeRed!.Name);
-            Assert.True(controller.fade.Color.R + controller.fade.Color.G < controller.bright.Color.R + controller.bright.Color.G);
-            Assert.True(controller.fadeRed.Color.R < controller.brightRed.Color.R);
-            Assert.True(controller.brightRed.Color.R > controller.brightRed.Color.G);
-        }
-        finally
-        {
-            ResourceController.Instance = null;
-        }
+        Assert.Same(controller, ResourceController.Instance);
+        Assert.Equal("BrightYellow", controller.bright!.Name);
+        Assert.Equal("FadeYellow", controller.fade!.Name);
+        Assert.Equal("BrightRed", controller.brightRed!.Name);
+        Assert.Equal("FadeRed", controller.fadeRed!.Name);
+        Assert.True(controller.fade.Color.R + controller.fade.Color.G < controller.bright.Color.R + controller.bright.Color.G);
+        Assert.True(controller.fadeRed.Color.R < controller.brightRed.Color.R);
+        Assert.True(controller.brightRed.Color.R > controller.brightRed.Color.G);
     }
 
     [Fact]
@@ -57,7 +50,6 @@ public class ResourceAndRagdollTests
         }
         finally
         {
-            ResourceController.Instance = null;
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -19,10 +19,8 @@ public sealed class LevelManagerTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticsManager.Instance = null;
         LevelManager.LoadLevelComplete -= OnLoaded;
         world.Dispose();
-        LevelManager.instance = null;
     }
 
     private void OnLoaded(Level? level)

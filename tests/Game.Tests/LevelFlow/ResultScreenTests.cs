@@ -117,7 +117,6 @@ public sealed class ResultScreenTests
         {
             World.Dispose();
             preferences.Dispose();
-            UIMainScreen.instance = null;
         }
     }
 }

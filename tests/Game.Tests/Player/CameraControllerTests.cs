@@ -156,7 +156,6 @@ public class CameraControllerTests
         // No player status to read without a HexPlayer: the camera keeps still.
         world.StepFrames(10, Frame);
         Assert.Equal(new Vector3(1f, 9f, -7f), camera.Node.Position);
-        LevelManager.instance = null;
     }
 
     [Fact]

@@ -60,6 +60,24 @@ public class KeyboardGamepadStickTests
         Assert.Equal(x != 0f || y != 0f, w.World.GetSystem<KeyboardGamepadStick>().Driving);
     }
 
+    // The aiming band of the shipped stick, 0.4 to 0.9, read 0.01 inside both circles; a scripted
+    // hand reads a stick length back to how far across the band it lies.
+    [Theory]
+    [InlineData(0f, 0.41f)]
+    [InlineData(0.5f, 0.65f)]
+    [InlineData(1f, 0.89f)]
+    public void A_place_across_the_aiming_band_reads_as_a_stick_length_and_back(float along, float length)
+    {
+        Assert.Equal(length, KeyboardGamepadStick.BandReading(along, 0.4f, 0.5f), 5);
+        Assert.Equal(along, KeyboardGamepadStick.AcrossBand(length, 0.4f, 0.5f), 5);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.95f, 1f)]
+    public void A_length_outside_the_band_reads_as_its_nearer_edge(float length, float along) =>
+        Assert.Equal(along, KeyboardGamepadStick.AcrossBand(length, 0.4f, 0.5f), 5);
+
     [Theory]
     [InlineData("D")]
     [InlineData("DPadRight")]

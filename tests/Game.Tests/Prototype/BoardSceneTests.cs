@@ -25,7 +25,6 @@ public sealed class BoardSceneTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        ResourceController.Instance = null;
     }
 
     [Fact]

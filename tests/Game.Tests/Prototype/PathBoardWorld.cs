@@ -72,6 +72,5 @@ internal sealed class PathBoardWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResourceController.Instance = null;
     }
 }

@@ -7,6 +7,10 @@ public class ProveCommandTests
     public void A_shipped_level_is_proven_won_and_a_file_that_is_no_level_is_refused_by_name()
     {
         using var home = new TempFolder();
+        var preferences = Hexstomp.Engine.Storage.AppPaths.ForHome(GameIdentity.AppName, home.Path).PreferencesFile;
+        Directory.CreateDirectory(Path.GetDirectoryName(preferences)!);
+        const string Saved = "{\n  \"KORU_COINS\": {\"int\": 7}\n}";
+        File.WriteAllText(preferences, Saved);
         var level = Path.Combine(AppContext.BaseDirectory, "levels", "level-01.json");
         var run = HexstompProcess.Run(["--prove", level, "--home", home.Path]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
@@ -14,6 +18,9 @@ public class ProveCommandTests
         Assert.NotNull(proof);
         Assert.True(proof!.Won);
         Assert.InRange(proof.Frames, 1, 60 * 180);
+
+        // The proof's win and the coin it walked over are not the player's: their file is as it was.
+        Assert.Equal(Saved, File.ReadAllText(preferences));
 
         var bad = home.File("not-a-level.json");
         File.WriteAllText(bad, "{\"map\": []}");

@@ -21,6 +21,8 @@ public class SwipeIndicator : Component
 
     protected override void Start() => SingletonSlot.Claim(ref instance, this);
 
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
+
     protected override void Update()
     {
         var pointer = new Vector3(Input.PointerPosition, 0f);

@@ -6,6 +6,8 @@ using Tamarisk.StateMachineBehaviour;
 
 namespace Hexstomp.Game.Tests.Framework.Behaviours;
 
+// The swipe bar keeps itself in a static field, as the game's managers do.
+[Collection("Singletons")]
 public class BehavioursDemoSceneTests
 {
     private const float Frame = 1f / 60f;

@@ -8,6 +8,8 @@ using Tamarisk.Template;
 
 namespace Hexstomp.Game.Tests.Framework.Behaviours;
 
+// The swipe bar keeps itself in a static field, as the game's managers do.
+[Collection("Singletons")]
 public class JoystickTests
 {
     private const float Frame = 1f / 60f;

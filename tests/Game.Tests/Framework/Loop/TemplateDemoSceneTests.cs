@@ -7,7 +7,6 @@ using Hexstomp.Engine.UI;
 using Hexstomp.Game.Tests.Framework.Analytics;
 using Hexstomp.Game.Tests.Persistence;
 using Tamarisk;
-using Tamarisk.Analytics;
 using Tamarisk.Template;
 
 namespace Hexstomp.Game.Tests.Framework.Loop;
@@ -36,7 +35,6 @@ public sealed class TemplateDemoSceneTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticsManager.Instance = null;
         scene.Dispose();
         preferences.Dispose();
     }

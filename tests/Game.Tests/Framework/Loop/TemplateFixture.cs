@@ -126,7 +126,6 @@ internal sealed class TemplateFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        AnalyticsManager.Instance = null;
         preferences.Dispose();
     }
 
