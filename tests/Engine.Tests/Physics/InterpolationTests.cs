@@ -39,7 +39,7 @@ public class InterpolationTests
             Assert.Equal(newest, ball.Position.Y);
             var drawn = look.DrawnLocalToWorld.Translation.Y - 1f;
             Assert.InRange(drawn, newest - 1e-4f, stepStart + 1e-4f);
-            MathAssertNear(drawn + 1f, child.DrawnLocalToWorld.Translation.Y);
+            MathAssert.Near(drawn + 1f, child.DrawnLocalToWorld.Translation.Y);
             between += drawn > newest + 1e-3f ? 1 : 0;
         }
 
@@ -110,6 +110,4 @@ public class InterpolationTests
         Assert.Equal(steps, f.Physics.StepCount);
         Assert.Equal(ball.Node.LocalToWorld, look.DrawnLocalToWorld);
     }
-
-    private static void MathAssertNear(float expected, float actual) => Assert.InRange(actual, expected - 1e-4f, expected + 1e-4f);
 }
