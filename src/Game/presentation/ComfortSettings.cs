@@ -43,6 +43,7 @@ public sealed class ComfortSettings
 
     private readonly World world;
     private readonly MixerVolumeControl volumes = new();
+    private readonly Dictionary<string, PlayerPrefPersistent.Boolean> flags = new(StringComparer.Ordinal);
 
     private ComfortSettings(World world)
     {
@@ -171,7 +172,18 @@ public sealed class ComfortSettings
         feel.PulseScale = scale;
     }
 
-    private PlayerPrefPersistent.Boolean Flag(string key) => new(key, false) { Store = Store };
+    // Made once per key and bound to the current store at each use: a shaking camera and every shot read them.
+    private PlayerPrefPersistent.Boolean Flag(string key)
+    {
+        if (!flags.TryGetValue(key, out var flag))
+        {
+            flag = new PlayerPrefPersistent.Boolean(key, false);
+            flags.Add(key, flag);
+        }
+
+        flag.Store = Store;
+        return flag;
+    }
 
     private AudioMixer Mixer() => world.GetSystem<AudioSystem>().Mixer;
 

@@ -131,6 +131,39 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_body_added_inside_another_takes_over_the_colliders_below_it_and_no_others()
+    {
+        using var f = new PhysicsFixture(gravity: false);
+        var outer = f.World.CreateNode("outer");
+        var outerBody = outer.AddComponent<Rigidbody>();
+        var own = outer.AddComponent<SphereCollider>();
+        var arm = f.World.CreateNode("arm", outer);
+        arm.LocalPosition = new Vector3(2f, 0f, 0f);
+        var armShape = arm.AddComponent<BoxCollider>();
+        var hand = f.World.CreateNode("hand", arm);
+        hand.LocalPosition = new Vector3(1f, 0f, 0f);
+        var handShape = hand.AddComponent<SphereCollider>();
+        var leg = f.World.CreateNode("leg", outer);
+        leg.LocalPosition = new Vector3(0f, -2f, 0f);
+        var legShape = leg.AddComponent<BoxCollider>();
+        f.Frames(2);
+        Assert.All(new Collider[] { own, armShape, handShape, legShape }, c => Assert.Same(outerBody, c.AttachedRigidbody));
+
+        var armBody = arm.AddComponent<Rigidbody>();
+        f.Frames(2);
+        Assert.Same(armBody, armShape.AttachedRigidbody);
+        Assert.Same(armBody, handShape.AttachedRigidbody);
+        Assert.Same(outerBody, own.AttachedRigidbody);
+        Assert.Same(outerBody, legShape.AttachedRigidbody);
+
+        // The arm flies off on its own: its hand goes with it, the leg stays with the outer body.
+        armBody.Velocity = new Vector3(5f, 0f, 0f);
+        f.Frames(20);
+        Assert.True(handShape.Bounds.Center.X > 4f, $"the hand went with the arm: {handShape.Bounds.Center}");
+        MathAssert.Near(new Vector3(0f, -2f, 0f), legShape.Bounds.Center, 1e-3f);
+    }
+
+    [Fact]
     public void Closest_point_lies_on_the_surface_or_is_the_point_itself_inside()
     {
         using var f = new PhysicsFixture();
