@@ -1,12 +1,9 @@
 using System.Diagnostics;
-using System.Numerics;
 using Hexstomp.Bots;
-using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Physics;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Engine.Storage;
 using Hexstomp.Engine.UI;
 
 namespace Hexstomp.Benchmarks;
@@ -87,15 +84,10 @@ internal static class SoakRun
         }
     }
 
-    /// <summary>The hex game headless and silent, its preferences in <paramref name="home"/>, once its first level has started.</summary>
+    /// <summary>The headless game, its preferences in <paramref name="home"/>, once its first level has started.</summary>
     private static World StartGame(string home, out LevelManager levels)
     {
-        var world = new World();
-        world.Services.Set(new PreferenceStore(Path.Combine(home, "preferences.json")));
-        world.Input.SetScreenSize(new Vector2(540, 960));
-        world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
-        HexGameScene.Register(world);
-        world.LoadSceneNow(HexGameScene.Name);
+        var world = HeadlessGame.Create(Path.Combine(home, "preferences.json"));
         var manager = LevelManager.instance!;
         world.StepUntil(() => manager.CurrentLevelConroller.IsAlive(), 10, Frame);
         levels = manager;
