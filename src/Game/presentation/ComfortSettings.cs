@@ -55,7 +55,7 @@ public sealed class ComfortSettings
     {
         ArgumentNullException.ThrowIfNull(world);
 
-        // Found without a closure: a shot's bullet and a shaking camera ask every time.
+        // Found without a closure: every bullet fired and every camera shake ask.
         if (world.Services.Find<ComfortSettings>() is { } settings)
         {
             return settings;
@@ -172,7 +172,7 @@ public sealed class ComfortSettings
         feel.PulseScale = scale;
     }
 
-    // Made once per key and bound to the current store at each use: a shaking camera and every shot read them.
+    // Made once per key and bound to the current store at each use: every camera shake and every shot read them.
     private PlayerPrefPersistent.Boolean Flag(string key)
     {
         if (!flags.TryGetValue(key, out var flag))
