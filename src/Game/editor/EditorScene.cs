@@ -116,8 +116,8 @@ public static class EditorScene
         for (var i = 0; i < commands.Count; i++)
         {
             var (key, label, run) = commands[i];
-            var partCommand = i < 7;
-            var button = Button(page, $"{label}   {EditorScreen.KeyName(key)}", top, new Vector2(290f, -4f - (i * 27.8f)), new Vector2(240f, 24f), partCommand ? Color.FromHex(0x39507F) : Color.FromHex(0x2B3A67), 14f);
+            var ownCommand = i < EditorScreen.OwnCommandCount;
+            var button = Button(page, $"{label}   {EditorScreen.KeyName(key)}", top, new Vector2(290f, -4f - (i * 27.8f)), new Vector2(240f, 24f), ownCommand ? Color.FromHex(0x39507F) : Color.FromHex(0x2B3A67), 14f);
             button.onClick.AddListener(() => run(screen));
         }
 

@@ -3,6 +3,9 @@ using Hexstomp.Engine.Input;
 /// <summary>The editor's commands with their labels and keys, shown on the panel's buttons.</summary>
 public sealed partial class EditorScreen
 {
+    /// <summary>How many of <see cref="Commands"/>, at the start, are the tiles' and enemies' own.</summary>
+    public const int OwnCommandCount = 7;
+
     /// <summary>
     /// The tile page's commands: the tiles' and enemies' own authoring commands under the labels
     /// their components give them, then what the level file needs besides.

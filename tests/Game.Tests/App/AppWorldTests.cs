@@ -79,4 +79,25 @@ public sealed class AppWorldTests : IDisposable
 
         Assert.Null(AppWorld.FindLevelProblem(world, HexGameScene.Name));
     }
+
+    [Fact]
+    public void The_help_lists_every_scene_the_program_runs_and_the_keys()
+    {
+        // The scenes of the world the program really starts, the scripted ones included.
+        using var home = new TempFolder();
+        using var started = AppWorld.Create(Hexstomp.Engine.Storage.AppPaths.ForHome(GameIdentity.AppName, home.Path), static () => DateTimeOffset.UnixEpoch);
+        var lines = HexstompProgram.HelpText().Split('\n').Select(l => l.Trim()).ToList();
+        Assert.Contains("hex-autoplay", started.SceneNames);
+        foreach (var scene in started.SceneNames)
+        {
+            Assert.Contains(lines, l => l == scene || l.StartsWith(scene + "  ", StringComparison.Ordinal));
+        }
+
+        Assert.Contains(lines, l => l.StartsWith("hex  (the game itself)", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(AppOptions.DefaultScene + "  (the default)", StringComparison.Ordinal));
+        foreach (var key in new[] { "F11", "F12", "J", "Esc" })
+        {
+            Assert.Contains(lines, l => l.StartsWith(key + " ", StringComparison.Ordinal) || l.StartsWith(key + ",", StringComparison.Ordinal));
+        }
+    }
 }
