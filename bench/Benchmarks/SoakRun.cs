@@ -21,14 +21,15 @@ internal static class SoakRun
     /// <summary>Longer than any shot or effect lives.</summary>
     private const int TransientSeconds = 6;
 
-    /// <summary>Tries of every level by each scripted player for the win rates.</summary>
-    private const int WinRateTries = 30;
-
     public static void Run()
     {
         Run(200);
-        WinRates(WinRateTries);
+        WinRates(WinRateTries());
     }
+
+    /// <summary>Tries of every level by each scripted player for the win rates: HEXSTOMP_WIN_RATE_TRIES, 30 when not set.</summary>
+    public static int WinRateTries() =>
+        int.TryParse(Environment.GetEnvironmentVariable("HEXSTOMP_WIN_RATE_TRIES"), out var n) && n > 0 ? n : 30;
 
     /// <summary>
     /// Plays every level <paramref name="tries"/> times with each scripted player, the exact one
