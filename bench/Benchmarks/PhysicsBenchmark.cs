@@ -20,8 +20,8 @@ namespace Hexstomp.Benchmarks;
 internal static class PhysicsBenchmark
 {
     private const float Step = 0.02f;
-    private const int Steps = 2_000;
-    private const int Rounds = 9;
+    private const int Steps = 1_000;
+    private const int Rounds = 21;
     private const int WarmUpSteps = 5_000;
 
     public static void Run()
@@ -29,7 +29,7 @@ internal static class PhysicsBenchmark
         Console.WriteLine();
         Console.WriteLine("Physics: 100 static hex tiles, 20 dynamic bodies, one step per frame (µs per step)");
         Console.WriteLine("  each case beside raw Jitter2 stepping the same bodies and shapes (plus the host's empty frame), interleaved");
-        Console.WriteLine($"  {"case",-40} {"ours µs",9} {"raw µs",9} {"ratio",7} {"our B/step",11}");
+        Console.WriteLine($"  {"case",-40} {"ours µs",9} {"raw µs",9} {"ratio",7} {"our B/step",11}   (ratio: median of the rounds' ratios)");
 
         using var empty = new World();
         using var world = new World();
@@ -37,20 +37,21 @@ internal static class PhysicsBenchmark
         var kicker = new Kicker(bodies);
         using var raw = new RawWorld();
         var rawKicker = new RawKicker(raw);
-        var frame = 0;
-        Action ours = () => { kicker.Frame(frame); world.Step(Step); };
-        Action lean = () => { rawKicker.Frame(frame); raw.StepOnce(); empty.Step(Step); };
-        Compare("step, bodies kept awake", ours, lean, () => frame++);
+        // Each side counts its own frames, so both get the same kicks whichever runs first.
+        var oursFrame = 0;
+        var leanFrame = 0;
+        Action ours = () => { kicker.Frame(oursFrame++); world.Step(Step); };
+        Action lean = () => { rawKicker.Frame(leanFrame++); raw.StepOnce(); empty.Step(Step); };
+        Compare("step, bodies kept awake", ours, lean);
 
         // The simulation's storage keeps growing to new high-water marks for a while; later it is still.
         for (var i = 0; i < 25_000; i++)
         {
             ours();
             lean();
-            frame++;
         }
 
-        Compare("step, kept awake, 50,000 steps later", ours, lean, () => frame++);
+        Compare("step, kept awake, 50,000 steps later", ours, lean);
 
         ours = () => world.Step(Step);
         lean = () => { raw.StepOnce(); empty.Step(Step); };
@@ -67,11 +68,11 @@ internal static class PhysicsBenchmark
         }
 
         Console.WriteLine($"  (the two worlds' bodies differ by at most {Apart(bodies, raw):G3} m: the same world doing the same work)");
-        Compare($"step, resting ({sleeping}/{bodies.Count} asleep, raw {raw.Sleeping}/20)", ours, lean, () => { });
+        Compare($"step, resting ({sleeping}/{bodies.Count} asleep, raw {raw.Sleeping}/20)", ours, lean);
         var emptyTimes = new double[Rounds];
         for (var r = 0; r < Rounds; r++)
         {
-            emptyTimes[r] = TimeSteps(() => empty.Step(Step), () => { }, out _);
+            emptyTimes[r] = TimeSteps(() => empty.Step(Step), out _);
         }
 
         Array.Sort(emptyTimes);
@@ -148,41 +149,54 @@ internal static class PhysicsBenchmark
 
     private static Vector3 Home(int i) => new(2f + (i % 5 * 2.5f), 1.5f + (i * 0.3f), 2f + (i / 5 * 2.8f));
 
-    /// <summary>Warms both sides up, then times them in alternating rounds and prints the medians and their ratio.</summary>
-    private static void Compare(string label, Action ours, Action lean, Action advance)
+    /// <summary>
+    /// Warms both sides up, then times them in rounds, each side once a round and which goes first
+    /// alternating, and prints the medians and the median of the rounds' ratios: under a load that
+    /// drifts, the two halves of one round see the same machine.
+    /// </summary>
+    private static void Compare(string label, Action ours, Action lean)
     {
         for (var i = 0; i < WarmUpSteps; i++)
         {
             ours();
             lean();
-            advance();
         }
 
         var oursTimes = new double[Rounds];
         var leanTimes = new double[Rounds];
+        var ratios = new double[Rounds];
         long allocated = 0;
         for (var r = 0; r < Rounds; r++)
         {
-            oursTimes[r] = TimeSteps(ours, advance, out var bytes);
+            long bytes;
+            if (r % 2 == 0)
+            {
+                oursTimes[r] = TimeSteps(ours, out bytes);
+                leanTimes[r] = TimeSteps(lean, out _);
+            }
+            else
+            {
+                leanTimes[r] = TimeSteps(lean, out _);
+                oursTimes[r] = TimeSteps(ours, out bytes);
+            }
+
             allocated += bytes;
-            leanTimes[r] = TimeSteps(lean, advance, out _);
+            ratios[r] = oursTimes[r] / leanTimes[r];
         }
 
         Array.Sort(oursTimes);
         Array.Sort(leanTimes);
-        var a = oursTimes[Rounds / 2];
-        var b = leanTimes[Rounds / 2];
-        Console.WriteLine($"  {label,-40} {a,9:F2} {b,9:F2} {a / b,7:F3} {(double)allocated / ((long)Steps * Rounds),11:F2}");
+        Array.Sort(ratios);
+        Console.WriteLine($"  {label,-40} {oursTimes[Rounds / 2],9:F2} {leanTimes[Rounds / 2],9:F2} {ratios[Rounds / 2],7:F3} {(double)allocated / ((long)Steps * Rounds),11:F2}");
     }
 
-    private static double TimeSteps(Action step, Action advance, out long allocated)
+    private static double TimeSteps(Action step, out long allocated)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < Steps; i++)
         {
             step();
-            advance();
         }
 
         var ticks = Stopwatch.GetTimestamp() - start;

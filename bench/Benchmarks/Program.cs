@@ -8,7 +8,7 @@ internal static class Program
         ["animation"] = AnimationBenchmark.Run,
         ["frame"] = FrameLoopBenchmark.Run,
         ["soak"] = SoakRun.Run,
-        ["win-rates"] = () => SoakRun.WinRates(WinRateTries()),
+        ["win-rates"] = () => SoakRun.WinRates(SoakRun.WinRateTries()),
         ["pool"] = PoolAndQueryBenchmark.Run,
         ["stat"] = StatBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
@@ -21,10 +21,6 @@ internal static class Program
         ["level-load"] = LevelLoadBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
     };
-
-    /// <summary>Tries per level of the win-rate run: HEXSTOMP_WIN_RATE_TRIES, 30 when not set.</summary>
-    private static int WinRateTries() =>
-        int.TryParse(Environment.GetEnvironmentVariable("HEXSTOMP_WIN_RATE_TRIES"), out var n) && n > 0 ? n : 30;
 
     private static int Main(string[] args)
     {

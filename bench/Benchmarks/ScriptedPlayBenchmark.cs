@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hexstomp.App;
 using Hexstomp.Bots;
+using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Engine.Storage;
 
@@ -68,10 +69,20 @@ internal static class ScriptedPlayBenchmark
         }
     }
 
+    /// <summary>As the program's headless run: the silent device keeps no record of the plays (tests read it).</summary>
+    public static void SilenceAsTheProgramDoes(World world)
+    {
+        if (world.GetSystem<AudioSystem>().Device is SilentAudioDevice silent)
+        {
+            silent.RecordPlays = false;
+        }
+    }
+
     /// <summary>One playthrough, each frame timed into <paramref name="times"/>; says how it ended.</summary>
     public static string Play(string home, int level, FrameTimes times)
     {
         using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UnixEpoch);
+        SilenceAsTheProgramDoes(world);
         if (!AppWorld.TryStart(world, HexGameScene.Name, level, out var error))
         {
             throw new InvalidOperationException(error);

@@ -1,12 +1,9 @@
 using System.Diagnostics;
-using System.Numerics;
 using Hexstomp.Bots;
-using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Physics;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Engine.Storage;
 using Hexstomp.Engine.UI;
 
 namespace Hexstomp.Benchmarks;
@@ -24,14 +21,15 @@ internal static class SoakRun
     /// <summary>Longer than any shot or effect lives.</summary>
     private const int TransientSeconds = 6;
 
-    /// <summary>Tries of every level by each scripted player for the win rates.</summary>
-    private const int WinRateTries = 30;
-
     public static void Run()
     {
         Run(200);
-        WinRates(WinRateTries);
+        WinRates(WinRateTries());
     }
+
+    /// <summary>Tries of every level by each scripted player for the win rates: HEXSTOMP_WIN_RATE_TRIES, 30 when not set.</summary>
+    public static int WinRateTries() =>
+        int.TryParse(Environment.GetEnvironmentVariable("HEXSTOMP_WIN_RATE_TRIES"), out var n) && n > 0 ? n : 30;
 
     /// <summary>
     /// Plays every level <paramref name="tries"/> times with each scripted player, the exact one
@@ -42,14 +40,7 @@ internal static class SoakRun
         var home = Directory.CreateTempSubdirectory("hexstomp-winrates").FullName;
         try
         {
-            using var world = new World();
-            world.Services.Set(new PreferenceStore(Path.Combine(home, "preferences.json")));
-            world.Input.SetScreenSize(new Vector2(540, 960));
-            world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
-            HexGameScene.Register(world);
-            world.LoadSceneNow(HexGameScene.Name);
-            var levels = LevelManager.instance!;
-            world.StepUntil(() => levels.CurrentLevelConroller.IsAlive(), 10, Frame);
+            using var world = StartGame(home, out var levels);
             var count = levels.levels.Count;
             var players = new (string Name, ScriptedPlayer Player)[]
             {
@@ -94,6 +85,16 @@ internal static class SoakRun
         }
     }
 
+    /// <summary>The headless game, its preferences in <paramref name="home"/>, once its first level has started.</summary>
+    private static World StartGame(string home, out LevelManager levels)
+    {
+        var world = HeadlessGame.Create(Path.Combine(home, "preferences.json"));
+        var manager = LevelManager.instance!;
+        world.StepUntil(() => manager.CurrentLevelConroller.IsAlive(), 10, Frame);
+        levels = manager;
+        return world;
+    }
+
     /// <summary>Takes the result screen away as its Retry button does and starts <paramref name="level"/> afresh.</summary>
     private static void Restart(World world, LevelManager levels, int level)
     {
@@ -121,14 +122,7 @@ internal static class SoakRun
         Log.AddSink(errors);
         try
         {
-            using var world = new World();
-            world.Services.Set(new PreferenceStore(Path.Combine(home, "preferences.json")));
-            world.Input.SetScreenSize(new Vector2(540, 960));
-            world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
-            HexGameScene.Register(world);
-            world.LoadSceneNow(HexGameScene.Name);
-            var levels = LevelManager.instance!;
-            world.StepUntil(() => levels.CurrentLevelConroller.IsAlive(), 10, Frame);
+            using var world = StartGame(home, out var levels);
 
             var physics = world.GetSystem<PhysicsSystem>();
             var player = new ScriptedPlayer(world, Frame, new SeededRandom(2026), pauseChance: 0.05f);

@@ -173,6 +173,7 @@ internal static class WholeFrameBenchmark
     {
         end = string.Empty;
         using var world = AppWorld.Create(AppPaths.ForHome(GameIdentity.AppName, home), static () => DateTimeOffset.UnixEpoch);
+        ScriptedPlayBenchmark.SilenceAsTheProgramDoes(world);
         if (!AppWorld.TryStart(world, scene, level, out var error))
         {
             Console.WriteLine($"  {error}");

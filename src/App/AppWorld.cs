@@ -22,10 +22,17 @@ public static class AppWorld
         SoundLibrary.Prepare();
         var world = new World();
         GameScenes.ConfigureServices(world, paths, clock);
+        RegisterScenes(world);
+        return world;
+    }
+
+    /// <summary>Registers every scene the program runs (the game's, the scripted ones, the demos); builds nothing.</summary>
+    public static void RegisterScenes(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
         GameScenes.Register(world);
         BotScenes.Register(world);
         AppScenes.Register(world);
-        return world;
     }
 
     /// <summary>Why <paramref name="scene"/> cannot be played in <paramref name="world"/>: the game with no playable level. Null when it can.</summary>

@@ -31,7 +31,7 @@ public static class HexstompProgram
 
         if (options.ShowHelp)
         {
-            Console.Out.Write(AppOptions.Help(SceneNames()));
+            Console.Out.Write(HelpText());
             return 0;
         }
 
@@ -199,12 +199,11 @@ public static class HexstompProgram
         });
     }
 
-    /// <summary>The names of the scenes the program can run; registering builds nothing.</summary>
-    private static IEnumerable<string> SceneNames()
+    /// <summary>What <c>--help</c> prints: the options, the keys and every scene <c>--scene</c> takes.</summary>
+    public static string HelpText()
     {
         using var world = new World();
-        GameScenes.Register(world);
-        AppScenes.Register(world);
-        return [.. world.SceneNames];
+        AppWorld.RegisterScenes(world);
+        return AppOptions.Help(world.SceneNames);
     }
 }

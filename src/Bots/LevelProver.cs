@@ -1,7 +1,4 @@
-using System.Numerics;
-using Hexstomp.Engine.Audio;
 using Hexstomp.Engine.Scene;
-using Hexstomp.Engine.Storage;
 
 namespace Hexstomp.Bots;
 
@@ -23,14 +20,10 @@ public static class LevelProver
         ArgumentNullException.ThrowIfNull(level);
         // A preference store of the proof's own, thrown away after: a proof wins no coins and sets no records.
         var scratch = Path.Combine(Path.GetTempPath(), "hexstomp-proof-" + Guid.NewGuid().ToString("N"));
-        var world = new World();
+        World? world = null;
         try
         {
-            world.Services.Set(new PreferenceStore(Path.Combine(scratch, "preferences.json")));
-            world.Input.SetScreenSize(new Vector2(540f, 960f));
-            world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice(recordPlays: false));
-            HexGameScene.Register(world);
-            world.LoadSceneNow(HexGameScene.Name);
+            world = HeadlessGame.Create(Path.Combine(scratch, "preferences.json"));
             var levels = LevelManager.instance!;
             levels.levels.Clear();
             levels.levels.Add(LevelTemplateBuilder.Build(level, 1, HexGameScene.Content(world)));
@@ -46,7 +39,7 @@ public static class LevelProver
         }
         finally
         {
-            world.Dispose();
+            world?.Dispose();
             if (Directory.Exists(scratch))
             {
                 Directory.Delete(scratch, recursive: true);

@@ -134,7 +134,7 @@ public sealed class ScriptedPlayer
         var tiles = HexTileManager.instance?.allTiles ?? [];
         var here = player.Node.Position;
         var scale = player.Node.LocalScale.Z;
-        var reach = (scale * (1f + player.maxPointerRange.Value)) - 0.3f;
+        var reach = (scale * AimReach.FarthestAhead(player.maxPointerRange.Value)) - 0.3f;
         var near = scale * 1.1f;
         var force = player.force.Value - ReachMargin;
         var nearestNow = NearestEnemyDistance(here);

@@ -89,7 +89,7 @@ public sealed class StickAutopilot : Component
         }
 
         var range = player.maxPointerRange.Value;
-        var ahead = MathUtil.Clamp(distance, 1f + (0.001f * range), 1f + range);
+        var ahead = MathUtil.Clamp(distance, 1f + (0.001f * range), AimReach.FarthestAhead(range));
         var push = AimReach.PushFor(ahead, stick.movingRate, stick.jumpingRate - stick.movingRate, range);
         return across / distance * push;
     }

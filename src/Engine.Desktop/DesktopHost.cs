@@ -75,6 +75,13 @@ public sealed class DesktopHost
     private int RunHeadless()
     {
         world.Input.SetScreenSize(new Vector2(options.Width, options.Height));
+
+        // A run without sound may go on for hours: its silent device must not keep a record of every play.
+        if (world.GetSystem<AudioSystem>().Device is SilentAudioDevice silent)
+        {
+            silent.RecordPlays = false;
+        }
+
         Statistics = options.PrintStatistics ? new FrameStatistics() : null;
         long frames = 0;
         while (!world.QuitRequested && (options.MaxFrames <= 0 || frames < options.MaxFrames))

@@ -43,7 +43,7 @@ public sealed class AudioClip
     public int Channels { get; }
 
     /// <summary>True once the samples are there, so reading them will not wait.</summary>
-    public bool IsReady => samples is not null || pending!.IsCompleted;
+    public bool IsReady => samples is not null || pending is { IsCompleted: true };
 
     /// <summary>Number of sample frames (one sample per channel each).</summary>
     public int FrameCount => Resolve().Length / Channels;

@@ -6,13 +6,33 @@ namespace Hexstomp.Engine.Loop;
 /// <summary>A running timed routine; stopping it runs nothing more of it.</summary>
 public sealed class RoutineHandle
 {
-    internal readonly List<IEnumerator> Stack = new(2);
+    // The routine's own body, and the routines it yielded and runs inside it (made only when it nests).
+    private IEnumerator? body;
+    private List<IEnumerator>? nested;
 
     internal RoutineHandle(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Add(body);
+        this.body = body;
         IsRunning = true;
+    }
+
+    /// <summary>The innermost running step: the last nested routine, else the body; null when all ended.</summary>
+    internal IEnumerator? Top => nested is { Count: > 0 } list ? list[^1] : body;
+
+    internal void Push(IEnumerator child) => (nested ??= new List<IEnumerator>(2)).Add(child);
+
+    /// <summary>The innermost step ended: the one around it goes on.</summary>
+    internal void Pop()
+    {
+        if (nested is { Count: > 0 } list)
+        {
+            list.RemoveAt(list.Count - 1);
+        }
+        else
+        {
+            body = null;
+        }
     }
 
     /// <summary>The component that hosts the routine; the routine stops with it.</summary>
@@ -40,7 +60,8 @@ public sealed class RoutineHandle
     public void Stop()
     {
         IsRunning = false;
-        Stack.Clear();
+        body = null;
+        nested?.Clear();
         Condition = null;
         Awaited = null;
         FrameWait = null;

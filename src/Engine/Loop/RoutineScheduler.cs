@@ -165,9 +165,8 @@ public sealed class RoutineScheduler
             r.FrameWait = null;
         }
 
-        while (r.IsRunning && r.Stack.Count > 0)
+        while (r.IsRunning && r.Top is { } top)
         {
-            var top = r.Stack[^1];
             bool moved;
             try
             {
@@ -188,7 +187,7 @@ public sealed class RoutineScheduler
 
             if (!moved)
             {
-                r.Stack.RemoveAt(r.Stack.Count - 1);
+                r.Pop();
                 continue;
             }
 
@@ -198,7 +197,7 @@ public sealed class RoutineScheduler
             }
         }
 
-        if (r.Stack.Count == 0)
+        if (r.Top is null)
         {
             r.Stop();
         }
@@ -224,7 +223,7 @@ public sealed class RoutineScheduler
                 w.Yielded();
                 return true;
             case IEnumerator child:
-                r.Stack.Add(child);
+                r.Push(child);
                 return false;
             case WaitForSeconds w:
                 r.Wait = WaitKind.ScaledTime;

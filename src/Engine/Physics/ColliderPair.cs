@@ -32,6 +32,28 @@ internal sealed class ColliderPair
     /// <summary>A pair with its two collision objects made, for the pool.</summary>
     public static ColliderPair WithCollisions() => new() { ForA = new Collision(), ForB = new Collision() };
 
+    /// <summary>
+    /// The contact read in the last step it touched, not yet described because neither side has a
+    /// handler: described when a side is told after all (a handler came), else never.
+    /// </summary>
+    public Jitter2.Dynamics.Arbiter? Unread { get; private set; }
+
+    public Jitter2.Dynamics.ArbiterKey UnreadKey { get; private set; }
+
+    public bool UnreadAIsBody1 { get; private set; }
+
+    public long UnreadStep { get; private set; }
+
+    public void KeepUnread(Jitter2.Dynamics.Arbiter arbiter, bool aIsBody1, long step)
+    {
+        Unread = arbiter;
+        UnreadKey = arbiter.Handle.Data.Key;
+        UnreadAIsBody1 = aIsBody1;
+        UnreadStep = step;
+    }
+
+    public void ForgetUnread() => Unread = null;
+
     public static long KeyOf(Collider x, Collider y) =>
         x.Serial < y.Serial ? ((long)x.Serial << 32) | (uint)y.Serial : ((long)y.Serial << 32) | (uint)x.Serial;
 
@@ -50,6 +72,7 @@ internal sealed class ColliderPair
         Dropped = false;
         Stamp = 0;
         IsContact = withCollisions;
+        Unread = null;
         if (withCollisions)
         {
             ForA ??= new Collision();

@@ -63,14 +63,22 @@ public sealed class Collision
         OtherRigidbody = Other.AttachedRigidbody;
     }
 
+    /// <summary>Adds a point; <see cref="FinishContacts"/> then sets the mean normal.</summary>
     internal void AddContact(in ContactPoint point)
     {
-        if (count == points.Length)
+        if (count < points.Length)
+        {
+            points[count++] = point;
+        }
+    }
+
+    internal void FinishContacts()
+    {
+        if (count == 0)
         {
             return;
         }
 
-        points[count++] = point;
         var sum = Vector3.Zero;
         for (var i = 0; i < count; i++)
         {
@@ -78,6 +86,6 @@ public sealed class Collision
         }
 
         var len = sum.Length();
-        Normal = len > 1e-12f ? sum / len : point.Normal;
+        Normal = len > 1e-12f ? sum / len : points[count - 1].Normal;
     }
 }

@@ -12,8 +12,11 @@ namespace Hexstomp.Engine.Physics;
 /// </summary>
 internal static class ContactRoom
 {
-    /// <summary>Arbiters made and given back when a world is created: more than a level keeps at once.</summary>
-    public const int WorldArbiters = 256;
+    /// <summary>
+    /// Arbiters made and given back when a world is created: more than steady play keeps at once (a
+    /// stomp's ragdolls may grow the table further). Each costs some microseconds at creation.
+    /// </summary>
+    public const int WorldArbiters = 128;
 
     /// <summary>Contacts a floor tile's body has room for: the player, an enemy or two, a crate.</summary>
     public const int StaticBodyContacts = 4;

@@ -11,6 +11,11 @@ namespace Hexstomp.Engine.Physics;
 /// </summary>
 public sealed class HexPrismCollider : Collider
 {
+    // A board's tiles come in a few sizes: each size's mass and inertia (found by subdividing the
+    // hull, the costly part) are worked out once, and its tiles get copies sharing the points.
+    private const int MaxPrototypes = 64;
+    private static readonly Dictionary<(float, float, float, bool), PointCloudShape> Prototypes = [];
+
     private float radius = 1f;
     private float height = 1f;
     private bool pointyTop = true;
@@ -56,6 +61,32 @@ public sealed class HexPrismCollider : Collider
         var rx = Positive(radius * scale.X);
         var rz = Positive(radius * scale.Z);
         var half = Positive(height * scale.Y) * 0.5f;
+        var key = (rx, rz, half, pointyTop);
+        lock (Prototypes)
+        {
+            if (Prototypes.TryGetValue(key, out var prototype))
+            {
+                return prototype.Clone();
+            }
+        }
+
+        var shape = Build(rx, rz, half, pointyTop);
+        lock (Prototypes)
+        {
+            if (Prototypes.Count >= MaxPrototypes)
+            {
+                Prototypes.Clear();
+            }
+
+            Prototypes.TryAdd(key, shape);
+        }
+
+        // The prototype stays unattached: a shape belongs to one body only.
+        return shape.Clone();
+    }
+
+    private static PointCloudShape Build(float rx, float rz, float half, bool pointyTop)
+    {
         var start = pointyTop ? MathF.PI / 6f : 0f;
         Span<JVector> points = stackalloc JVector[12];
         for (var k = 0; k < 6; k++)

@@ -158,7 +158,7 @@ public sealed partial class PhysicsSystem
         var active = Simulation.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
-            ReadContacts(active[i]);
+            ReadContacts(active[i], once: true);
             if (active[i].Tag is BodyLink { HasDormantPairs: true } awake)
             {
                 Revive(awake);
@@ -254,11 +254,17 @@ public sealed partial class PhysicsSystem
         revived.Clear();
     }
 
-    private void ReadContacts(RigidBody body)
+    /// <param name="once">Reads a contact between two awake bodies from its first body only (both are read).</param>
+    private void ReadContacts(RigidBody body, bool once = false)
     {
         {
             foreach (var arbiter in body.Contacts)
             {
+                if (once && !ReferenceEquals(arbiter.Body1, body) && arbiter.Body1.IsActive)
+                {
+                    continue;
+                }
+
                 ref var data = ref arbiter.Handle.Data;
                 if ((data.UsageMask & 0xFu) == 0u ||
                     arbiter.Body1.Tag is not BodyLink link1 || arbiter.Body2.Tag is not BodyLink link2)
@@ -293,18 +299,43 @@ public sealed partial class PhysicsSystem
                 }
 
                 pair.Stamp = stamp;
-                Describe(pair, ref data, link1, link2, c1, StepCount - 1);
+                var aIsBody1 = ReferenceEquals(pair.A, c1);
+                if (c1.MayHear(true) || c2.MayHear(true))
+                {
+                    Describe(pair, ref data, link1, link2, aIsBody1, StepCount - 1);
+                }
+                else
+                {
+                    // No one to tell (tiles under a ragdoll's limbs): the points are read only if someone comes to listen.
+                    pair.KeepUnread(arbiter, aIsBody1, StepCount - 1);
+                }
             }
         }
     }
 
-    private static void Describe(ColliderPair pair, ref ContactData data, BodyLink link1, BodyLink link2, Collider c1, long step)
+    /// <summary>Describes a pair whose contact was kept unread, from its arbiter if that still holds the same pair.</summary>
+    private static void DescribeUnread(ColliderPair pair)
     {
+        var arbiter = pair.Unread!;
+        if (!arbiter.Handle.IsZero && arbiter.Handle.Data.Key.Equals(pair.UnreadKey) &&
+            arbiter.Body1.Tag is BodyLink link1 && arbiter.Body2.Tag is BodyLink link2)
+        {
+            Describe(pair, ref arbiter.Handle.Data, link1, link2, pair.UnreadAIsBody1, pair.UnreadStep);
+            return;
+        }
+
+        pair.ForgetUnread();
+        pair.ForA!.ClearContacts();
+        pair.ForB!.ClearContacts();
+    }
+
+    private static void Describe(ColliderPair pair, ref ContactData data, BodyLink link1, BodyLink link2, bool aIsBody1, long step)
+    {
+        pair.ForgetUnread();
         var forA = pair.ForA!;
         var forB = pair.ForB!;
         forA.ClearContacts();
         forB.ClearContacts();
-        var aIsBody1 = ReferenceEquals(pair.A, c1);
         var p1 = (Vector3)link1.Body.Position;
         var p2 = (Vector3)link2.Body.Position;
         AddPoint(forA, forB, aIsBody1, p1, p2, data.UsageMask & 1u, ref data.Contact0);
@@ -315,6 +346,8 @@ public sealed partial class PhysicsSystem
         var v2 = link2.VelocityBeforeStep(step);
         forA.RelativeVelocity = aIsBody1 ? v2 - v1 : v1 - v2;
         forB.RelativeVelocity = -forA.RelativeVelocity;
+        forA.FinishContacts();
+        forB.FinishContacts();
     }
 
     private static void AddPoint(Collision forA, Collision forB, bool aIsBody1, Vector3 p1, Vector3 p2, uint valid, ref ContactData.Contact contact)
@@ -369,6 +402,7 @@ public sealed partial class PhysicsSystem
                 byKey.Remove(pair.Key);
                 if (pair.IsContact)
                 {
+                    pair.ForgetUnread();
                     pair.ForA!.ClearContacts();
                     pair.ForB!.ClearContacts();
                 }
@@ -465,6 +499,11 @@ public sealed partial class PhysicsSystem
         }
 
         var other = toA ? pair.B : pair.A;
+        if (pair.Unread is not null && kind is NoticeKind.CollisionEnter or NoticeKind.CollisionStay)
+        {
+            DescribeUnread(pair);
+        }
+
         var collision = !pair.IsContact ? null : toA ? pair.ForA : pair.ForB;
         var node = self.Node;
         var bodyNode = self.Link?.Owner?.Node;

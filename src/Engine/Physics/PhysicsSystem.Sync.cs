@@ -154,12 +154,17 @@ public sealed partial class PhysicsSystem
         var time = World.Time;
         var step = time.FixedDeltaTime;
         var alpha = step > 0f ? Math.Clamp((time.TimeSinceStart - time.FixedTime) / step, 0f, 1f) : 1f;
+        if (alpha >= 1f)
+        {
+            return;
+        }
+
         var frame = time.FrameCount;
         for (var i = 0; i < interpolated.Count; i++)
         {
             var link = interpolated[i];
             var node = link.Node;
-            if (!ReferenceEquals(link.Owner?.Link, link) || node.TransformVersion != link.NodeVersion || alpha >= 1f)
+            if (!ReferenceEquals(link.Owner?.Link, link) || node.TransformVersion != link.NodeVersion)
             {
                 continue;
             }
@@ -167,10 +172,16 @@ public sealed partial class PhysicsSystem
             var newestPosition = (Vector3)link.Body.Position;
             var newestRotation = (Quaternion)link.Body.Orientation;
             var position = Vector3.Lerp(link.StepStartPosition, newestPosition, alpha);
-            var rotation = Quaternion.Slerp(link.StepStartRotation, newestRotation, alpha);
-            var newest = Matrix4x4.CreateFromQuaternion(newestRotation) * Matrix4x4.CreateTranslation(newestPosition);
-            Matrix4x4.Invert(newest, out var undo);
-            node.DrawCorrection = undo * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+            // A body turns little in one step: the normalised blend follows the same arc as the
+            // spherical one and needs no trigonometry.
+            var rotation = Quaternion.Lerp(link.StepStartRotation, newestRotation, alpha);
+
+            // Undo the newest pose, then put the drawn one: a turn by rotation·newest⁻¹ and a shift.
+            var turn = Quaternion.Concatenate(Quaternion.Conjugate(newestRotation), rotation);
+            var correction = Matrix4x4.CreateFromQuaternion(turn);
+            correction.Translation = position - Vector3.Transform(newestPosition, turn);
+            node.DrawCorrection = correction;
             node.DrawCorrectionFrame = frame;
         }
     }

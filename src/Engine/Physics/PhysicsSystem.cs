@@ -34,6 +34,7 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
     private readonly List<BodyLink> interpolated = new(Room);
     private readonly List<Arbiter> arbiterScratch = new(Room);
     private readonly List<IDynamicTreeProxy> proxies = new(Room);
+    private readonly List<Collider> colliderScratch = new(Room);
     /// <summary>
     /// What the per-step lists, tables and the pair pool hold from the start: more than a level
     /// has moving or touching at once, so that play does not grow them.
@@ -221,15 +222,22 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         bodies.Add(link);
 
         // Colliders that so far belonged to a body above (or were static) now belong to this one.
-        for (var i = 0; i < colliders.Count; i++)
+        // Only those at or below its node can; they move in the order they were enabled.
+        var below = colliderScratch;
+        below.Clear();
+        node.GetComponentsInChildren(below);
+        below.Sort(static (x, y) => x.Serial.CompareTo(y.Serial));
+        for (var i = 0; i < below.Count; i++)
         {
-            var c = colliders[i];
-            if (c.Link is { } current && !ReferenceEquals(current, link) && ReferenceEquals(FindOwner(c.Node), rb))
+            var c = below[i];
+            if (ReferenceEquals(c.Physics, this) && c.Link is { } current && !ReferenceEquals(current, link) && ReferenceEquals(FindOwner(c.Node), rb))
             {
                 Detach(c, true);
                 pendingColliders.Add(c);
             }
         }
+
+        below.Clear();
     }
 
     internal void RemoveRigidbody(Rigidbody rb)

@@ -47,13 +47,16 @@ public sealed partial class World
     /// in <see cref="SystemSlot"/> order):
     /// <list type="number">
     /// <item>the clock advances (scaled, capped at the largest frame step) and input is latched;</item>
-    /// <item>work posted to the main thread runs; systems' early phase (pointer dispatch);</item>
+    /// <item>work posted to the main thread runs; pending starts; the systems' early phase (the
+    /// overlay emptied, the audio device advanced, pointer dispatch, keys and pad as the stick and
+    /// as the button focus);</item>
     /// <item>physics steps, while the physics clock is behind game time: per-physics-step calls,
     /// fixed-step routines, then the systems' physics phase (the step and its notifications);</item>
     /// <item>pending starts, per-frame calls;</item>
-    /// <item>timed routines, then the systems' frame phase (tweens, animators, audio);</item>
+    /// <item>timed routines, then the systems' frame phase (tweens, then animators);</item>
     /// <item>pending starts, late per-frame calls (the camera follow);</item>
-    /// <item>destruction requested so far; the systems' late phase; drawing;</item>
+    /// <item>destruction requested so far; the systems' late phase (mixer changes, the interface's
+    /// draw list, drawn poses between physics steps); drawing;</item>
     /// <item>end-of-frame routines; destruction they requested; a scene load that was asked for.</item>
     /// </list>
     /// </summary>

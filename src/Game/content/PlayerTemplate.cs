@@ -91,6 +91,9 @@ public static class PlayerTemplate
         line.Width = 0.09f;
         line.StartColor = new Color(1f, 1f, 1f, 0.95f);
         line.EndColor = new Color(1f, 0.62f, 0.2f, 0.95f);
+
+        // Room for the whole arc, so that the first aim allocates nothing.
+        line.PositionCount = ArcSegments;
         line.PositionCount = 0;
 
         var player = root.AddComponent<HexPlayer>();
@@ -101,6 +104,7 @@ public static class PlayerTemplate
         player.arrow = arrow;
         player.lR = line;
         player.numberOfSegMent = ArcSegments;
+        player.allPositions.Capacity = ArcSegments;
         player.rotateSpeed = RotateSpeed;
         player.gameOverPosition = GameOverPosition;
         player.landingFollowDistance = 3f;

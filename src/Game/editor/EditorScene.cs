@@ -39,7 +39,7 @@ public static class EditorScene
         screen.editor = editor;
         screen.view = view;
         screen.camera = camera;
-        BuildCanvas(world, screen);
+        BuildCanvas(world, screen, editor);
         screenNode.SetActive(true);
     }
 
@@ -47,7 +47,7 @@ public static class EditorScene
     private static LevelDocument StartingLevel(LevelLibrary library) =>
         library.Levels.Count > 0 ? LevelDocument.FromLevel(library.Levels[0]) : LevelDocument.NewBoard("new level", 9, 9);
 
-    private static void BuildCanvas(World world, EditorScreen screen)
+    private static void BuildCanvas(World world, EditorScreen screen, LevelEditor editor)
     {
         var canvas = UIBuilder.CreateCanvas(world, "EditorCanvas", ReferenceResolution);
         var root = canvas.Node;
@@ -57,8 +57,8 @@ public static class EditorScene
 
         (string Label, Action Run)[] tools =
         [
-            ("New", screen.New), ("Open", screen.ShowOpen), ("Save", screen.Save), ("Undo", () => screen.editor!.Undo()),
-            ("Redo", () => screen.editor!.Redo()), ("Play", screen.Play), ("Prove", screen.Prove), ("Menu", screen.BackToMenu),
+            ("New", screen.New), ("Open", screen.ShowOpen), ("Save", screen.Save), ("Undo", () => editor.Undo()),
+            ("Redo", () => editor.Redo()), ("Play", screen.Play), ("Prove", screen.Prove), ("Menu", screen.BackToMenu),
         ];
         for (var i = 0; i < tools.Length; i++)
         {
@@ -84,7 +84,7 @@ public static class EditorScene
         tabBoard.onClick.AddListener(() => ShowTab(screen, board: true));
 
         BuildTilePage(screen, panelNode);
-        BuildBoardPage(screen, panelNode);
+        BuildBoardPage(screen, editor, panelNode);
 
         var open = UIBuilder.CreateImage(root, "Open", ImageShape.Rectangle, Color.FromHex(0x0E1322), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 620f)).Node;
         Left(open, "Heading", "Open a level: the shipped ones, then yours", 18f, Color.White, top, new Vector2(20f, -16f), 440f, bold: true);
@@ -116,8 +116,8 @@ public static class EditorScene
         for (var i = 0; i < commands.Count; i++)
         {
             var (key, label, run) = commands[i];
-            var partCommand = i < 7;
-            var button = Button(page, $"{label}   {EditorScreen.KeyName(key)}", top, new Vector2(290f, -4f - (i * 27.8f)), new Vector2(240f, 24f), partCommand ? Color.FromHex(0x39507F) : Color.FromHex(0x2B3A67), 14f);
+            var ownCommand = i < EditorScreen.OwnCommandCount;
+            var button = Button(page, $"{label}   {EditorScreen.KeyName(key)}", top, new Vector2(290f, -4f - (i * 27.8f)), new Vector2(240f, 24f), ownCommand ? Color.FromHex(0x39507F) : Color.FromHex(0x2B3A67), 14f);
             button.onClick.AddListener(() => run(screen));
         }
 
@@ -125,44 +125,43 @@ public static class EditorScene
         Left(page, "More Keys", "F5 play · F6 prove · arrow keys select", 12f, Color.FromHex(0xA9B4CC), new Vector2(0f, 0f), new Vector2(10f, 4f), 275f);
     }
 
-    private static void BuildBoardPage(EditorScreen screen, Node panel)
+    private static void BuildBoardPage(EditorScreen screen, LevelEditor editor, Node panel)
     {
         var page = UIBuilder.CreateStretched(panel, "Board Page", 0f, 0f, 0f, 40f).Node;
         screen.boardPageNode = page;
         var top = new Vector2(0f, 1f);
-        var editor = screen.editor;
 
         screen.nameText = Left(page, "Name", string.Empty, 17f, Color.White, top, new Vector2(10f, -8f), 380f, bold: true);
         Button(page, "Rename", top, new Vector2(410f, -6f), new Vector2(120f, 28f), Color.FromHex(0x39507F), 15f).onClick.AddListener(screen.StartNaming);
 
         screen.sizeText = Left(page, "Size", string.Empty, 15f, Color.White, top, new Vector2(10f, -46f), 250f);
         var row = -44f;
-        Small(page, "rows -", new Vector2(262f, row), () => editor!.Resize(editor.Document.Rows - 1, editor.Document.Columns));
-        Small(page, "rows +", new Vector2(330f, row), () => editor!.Resize(editor.Document.Rows + 1, editor.Document.Columns));
-        Small(page, "cells -", new Vector2(398f, row), () => editor!.Resize(editor.Document.Rows, editor.Document.Columns - 1));
-        Small(page, "cells +", new Vector2(466f, row), () => editor!.Resize(editor.Document.Rows, editor.Document.Columns + 1));
+        Small(page, "rows -", new Vector2(262f, row), () => editor.Resize(editor.Document.Rows - 1, editor.Document.Columns));
+        Small(page, "rows +", new Vector2(330f, row), () => editor.Resize(editor.Document.Rows + 1, editor.Document.Columns));
+        Small(page, "cells -", new Vector2(398f, row), () => editor.Resize(editor.Document.Rows, editor.Document.Columns - 1));
+        Small(page, "cells +", new Vector2(466f, row), () => editor.Resize(editor.Document.Rows, editor.Document.Columns + 1));
 
         Left(page, "Tile Stat", "Tile Stat (the bounce of every tile)", 15f, Color.FromHex(0xF2A541), top, new Vector2(10f, -86f), 520f, bold: true);
         screen.bounceText = Left(page, "Bounce", string.Empty, 14f, Color.White, top, new Vector2(10f, -110f), 520f);
         row = -134f;
-        Small(page, "height -", new Vector2(10f, row), () => editor!.SetMaxHeight(editor.Document.MaxHeight - 0.05f));
-        Small(page, "height +", new Vector2(78f, row), () => editor!.SetMaxHeight(editor.Document.MaxHeight + 0.05f));
-        Small(page, "rings -", new Vector2(186f, row), () => editor!.SetTimeBetweenWave(editor.Document.TimeBetweenWave - 0.01f));
-        Small(page, "rings +", new Vector2(254f, row), () => editor!.SetTimeBetweenWave(editor.Document.TimeBetweenWave + 0.01f));
-        Small(page, "timer -", new Vector2(362f, row), () => editor!.SetTimer(editor.Document.Timer - 0.05f));
-        Small(page, "timer +", new Vector2(430f, row), () => editor!.SetTimer(editor.Document.Timer + 0.05f));
+        Small(page, "height -", new Vector2(10f, row), () => editor.SetMaxHeight(editor.Document.MaxHeight - 0.05f));
+        Small(page, "height +", new Vector2(78f, row), () => editor.SetMaxHeight(editor.Document.MaxHeight + 0.05f));
+        Small(page, "rings -", new Vector2(186f, row), () => editor.SetTimeBetweenWave(editor.Document.TimeBetweenWave - 0.01f));
+        Small(page, "rings +", new Vector2(254f, row), () => editor.SetTimeBetweenWave(editor.Document.TimeBetweenWave + 0.01f));
+        Small(page, "timer -", new Vector2(362f, row), () => editor.SetTimer(editor.Document.Timer - 0.05f));
+        Small(page, "timer +", new Vector2(430f, row), () => editor.SetTimer(editor.Document.Timer + 0.05f));
 
         screen.curveText = Left(page, "Curve", string.Empty, 14f, Color.White, top, new Vector2(10f, -176f), 520f);
         row = -200f;
-        Small(page, "< key", new Vector2(10f, row), () => SelectKey(editor!, -1));
-        Small(page, "key >", new Vector2(78f, row), () => SelectKey(editor!, 1));
-        Small(page, "time -", new Vector2(160f, row), () => NudgeKey(editor!, -0.05f, 0f));
-        Small(page, "time +", new Vector2(228f, row), () => NudgeKey(editor!, 0.05f, 0f));
-        Small(page, "value -", new Vector2(310f, row), () => NudgeKey(editor!, 0f, -0.05f));
-        Small(page, "value +", new Vector2(378f, row), () => NudgeKey(editor!, 0f, 0.05f));
+        Small(page, "< key", new Vector2(10f, row), () => SelectKey(editor, -1));
+        Small(page, "key >", new Vector2(78f, row), () => SelectKey(editor, 1));
+        Small(page, "time -", new Vector2(160f, row), () => NudgeKey(editor, -0.05f, 0f));
+        Small(page, "time +", new Vector2(228f, row), () => NudgeKey(editor, 0.05f, 0f));
+        Small(page, "value -", new Vector2(310f, row), () => NudgeKey(editor, 0f, -0.05f));
+        Small(page, "value +", new Vector2(378f, row), () => NudgeKey(editor, 0f, 0.05f));
         row = -236f;
-        Small(page, "add key", new Vector2(10f, row), () => editor!.AddCurveKey());
-        Small(page, "remove key", new Vector2(78f, row), () => editor!.RemoveCurveKey());
+        Small(page, "add key", new Vector2(10f, row), () => editor.AddCurveKey());
+        Small(page, "remove key", new Vector2(78f, row), () => editor.RemoveCurveKey());
 
         // The curve as the tiles will bounce along it: a line of dots, the keys larger.
         var plot = UIBuilder.CreateImage(page, "Curve Plot", ImageShape.Rectangle, Color.FromHex(0x0E1322), top, new Vector2(160f, -232f), new Vector2(370f, 78f));

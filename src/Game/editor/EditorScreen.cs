@@ -69,10 +69,13 @@ public sealed partial class EditorScreen : Component
     /// <summary>The level being edited is played here, and comes back to the scene named <see cref="EditorScene.Name"/>.</summary>
     public string playScene = HexGameScene.Name;
 
+    /// <summary>The editor the scene wired in: the screen has nothing to show or do without one.</summary>
+    private LevelEditor Editor => editor ?? throw new InvalidOperationException("The editor screen was built without an editor.");
+
     protected override void Start()
     {
         World.Time.TimeScale = 0f;
-        editor!.Attach(view!);
+        Editor.Attach(view!);
         ShowPage(board: false);
     }
 
@@ -95,7 +98,7 @@ public sealed partial class EditorScreen : Component
         }
 
         PickWithPointer();
-        if (editor!.Version != shownVersion)
+        if (Editor.Version != shownVersion)
         {
             Refresh();
         }
@@ -110,7 +113,7 @@ public sealed partial class EditorScreen : Component
 
     // Tool bar.
 
-    public void New() => editor!.NewBoard(9, 9);
+    public void New() => Editor.NewBoard(9, 9);
 
     public void ShowOpen()
     {
@@ -120,11 +123,11 @@ public sealed partial class EditorScreen : Component
         }
 
         openEntries.Clear();
-        var files = editor!.Store.ShippedFiles().Concat(editor.Store.Files()).Take(15).ToList();
+        var files = Editor.Store.ShippedFiles().Concat(Editor.Store.Files()).Take(15).ToList();
         for (var i = 0; i < files.Count; i++)
         {
             var file = files[i];
-            var shipped = i < editor.Store.ShippedFiles().Count;
+            var shipped = i < Editor.Store.ShippedFiles().Count;
             var label = $"{Path.GetFileNameWithoutExtension(file)}{(shipped ? "  (shipped)" : string.Empty)}";
             var button = UIBuilder.CreateButton(openPage!, "Open " + label, label, new Vector2(0.5f, 1f), new Vector2(0f, -70f - (i * 34f)), new Vector2(420f, 30f), shipped ? ButtonColour : CommandColour, Color.White, 17f);
             button.onClick.AddListener(() => OpenFile(file));
@@ -133,7 +136,7 @@ public sealed partial class EditorScreen : Component
 
         if (files.Count == 0)
         {
-            editor.Say("There are no levels to open.");
+            Editor.Say("There are no levels to open.");
             return;
         }
 
@@ -143,12 +146,12 @@ public sealed partial class EditorScreen : Component
     public void OpenFile(string path)
     {
         openPage!.SetActive(false);
-        editor!.Open(path);
+        Editor.Open(path);
     }
 
     public void Save()
     {
-        if (editor!.Save())
+        if (Editor.Save())
         {
             LevelLibrary.Of(World).Reload();
         }
@@ -156,7 +159,7 @@ public sealed partial class EditorScreen : Component
 
     public void Play()
     {
-        if (editor!.Playable() is not { } level)
+        if (Editor.Playable() is not { } level)
         {
             return;
         }
@@ -171,18 +174,18 @@ public sealed partial class EditorScreen : Component
     {
         if (proof is not null)
         {
-            editor!.Say("A proof is under way already.");
+            Editor.Say("A proof is under way already.");
             return;
         }
 
-        if (editor!.Playable() is not { } level)
+        if (Editor.Playable() is not { } level)
         {
             return;
         }
 
-        proofContent = editor.Document.ToJson(withProof: false);
+        proofContent = Editor.Document.ToJson(withProof: false);
         proofSeconds = 0f;
-        editor.Say("Proving: the scripted player is playing the level…");
+        Editor.Say("Proving: the scripted player is playing the level…");
 
         // A proof in place builds the game's own scene beside this one: the edited level is put
         // aside meanwhile, so that the two never meet through the game's shared registries.
@@ -192,10 +195,10 @@ public sealed partial class EditorScreen : Component
             view!.Root?.SetActive(false);
         }
 
-        proof = runner.Start(level, editor.Document.ToJson());
+        proof = runner.Start(level, Editor.Document.ToJson());
         if (runner.RunsInPlace)
         {
-            editor.Attach(view!);
+            Editor.Attach(view!);
         }
 
         PollProof();
@@ -217,8 +220,8 @@ public sealed partial class EditorScreen : Component
     public void StartNaming()
     {
         naming = true;
-        nameDraft = editor!.Document.Name;
-        editor.Say("Type the level's name, then Enter.");
+        nameDraft = Editor.Document.Name;
+        Editor.Say("Type the level's name, then Enter.");
     }
 
     private void ShowPage(bool board)
@@ -247,15 +250,15 @@ public sealed partial class EditorScreen : Component
         proof = null;
         if (failure is not null)
         {
-            editor!.Say($"The proof did not finish: {failure}");
+            Editor.Say($"The proof did not finish: {failure}");
         }
-        else if (editor!.Document.ToJson(withProof: false) != proofContent)
+        else if (Editor.Document.ToJson(withProof: false) != proofContent)
         {
-            editor.Say("The level changed while it was being proven; prove it again.");
+            Editor.Say("The level changed while it was being proven; prove it again.");
         }
         else
         {
-            editor.RecordProof(result!);
+            Editor.RecordProof(result!);
         }
     }
 
@@ -267,11 +270,11 @@ public sealed partial class EditorScreen : Component
         {
             if (Input.GetKeyDown(Key.Z))
             {
-                _ = shift ? editor!.Redo() : editor!.Undo();
+                _ = shift ? Editor.Redo() : Editor.Undo();
             }
             else if (Input.GetKeyDown(Key.Y))
             {
-                editor!.Redo();
+                Editor.Redo();
             }
             else if (Input.GetKeyDown(Key.S))
             {
@@ -301,23 +304,23 @@ public sealed partial class EditorScreen : Component
 
         if (Input.GetKeyDown(Key.Backspace))
         {
-            editor!.ClearTile();
+            Editor.ClearTile();
         }
         else if (Input.GetKeyDown(Key.Left))
         {
-            editor!.MoveSelection(0, -1);
+            Editor.MoveSelection(0, -1);
         }
         else if (Input.GetKeyDown(Key.Right))
         {
-            editor!.MoveSelection(0, 1);
+            Editor.MoveSelection(0, 1);
         }
         else if (Input.GetKeyDown(Key.Up))
         {
-            editor!.MoveSelection(-1, 0);
+            Editor.MoveSelection(-1, 0);
         }
         else if (Input.GetKeyDown(Key.Down))
         {
-            editor!.MoveSelection(1, 0);
+            Editor.MoveSelection(1, 0);
         }
         else if (Input.GetKeyDown(Key.B))
         {
@@ -338,9 +341,9 @@ public sealed partial class EditorScreen : Component
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab))
         {
             naming = false;
-            if (!editor!.Rename(nameDraft))
+            if (!Editor.Rename(nameDraft))
             {
-                editor.Say($"The name stays \"{editor.Document.Name}\".");
+                Editor.Say($"The name stays \"{Editor.Document.Name}\".");
             }
 
             return;
@@ -395,7 +398,7 @@ public sealed partial class EditorScreen : Component
     /// <summary>A press over the board (not over the panel) selects the cell nearest to it.</summary>
     private void PickWithPointer()
     {
-        if (!Input.PointerPressed || editor!.Document is not { } doc)
+        if (!Input.PointerPressed || Editor.Document is not { } doc)
         {
             return;
         }
@@ -409,7 +412,7 @@ public sealed partial class EditorScreen : Component
         if (naming)
         {
             naming = false;
-            editor.Rename(nameDraft);
+            Editor.Rename(nameDraft);
         }
 
         var best = float.MaxValue;
@@ -436,7 +439,7 @@ public sealed partial class EditorScreen : Component
 
         if (pick is { } cell && best <= TileScreenRadius(doc))
         {
-            editor.Select(cell.Row, cell.Column);
+            Editor.Select(cell.Row, cell.Column);
         }
     }
 
@@ -449,12 +452,12 @@ public sealed partial class EditorScreen : Component
 
     private void Refresh()
     {
-        shownVersion = editor!.Version;
-        var doc = editor.Document;
-        title!.Value = $"{doc.Name}{(editor.HasUnsavedChanges ? "  (unsaved)" : string.Empty)}{(doc.Proof is { } p ? $"  · proven: {p}" : "  · not proven")}";
+        shownVersion = Editor.Version;
+        var doc = Editor.Document;
+        title!.Value = $"{doc.Name}{(Editor.HasUnsavedChanges ? "  (unsaved)" : string.Empty)}{(doc.Proof is { } p ? $"  · proven: {p}" : "  · not proven")}";
         if (proof is null)
         {
-            message!.Value = editor.Message;
+            message!.Value = Editor.Message;
         }
 
         if (doc.Rows != framedRows || doc.Columns != framedColumns)
@@ -470,7 +473,7 @@ public sealed partial class EditorScreen : Component
         for (var i = 0; i < doc.Curve.Count; i++)
         {
             var k = doc.Curve[i];
-            keys.Append(CultureInfo.InvariantCulture, $"{(i == editor.SelectedKey ? "  [" : "  ")}{k.X:0.00}, {k.Y:0.00}{(i == editor.SelectedKey ? "]" : string.Empty)}");
+            keys.Append(CultureInfo.InvariantCulture, $"{(i == Editor.SelectedKey ? "  [" : "  ")}{k.X:0.00}, {k.Y:0.00}{(i == Editor.SelectedKey ? "]" : string.Empty)}");
         }
 
         curveText!.Value = keys.ToString();
@@ -507,7 +510,7 @@ public sealed partial class EditorScreen : Component
             if (shown)
             {
                 curveMarks[i].RectTransform!.AnchoredPosition = At(doc.Curve[i].X, doc.Curve[i].Y);
-                curveMarks[i].Color = i == editor!.SelectedKey ? AccentColour : Color.White;
+                curveMarks[i].Color = i == Editor.SelectedKey ? AccentColour : Color.White;
             }
         }
     }
@@ -515,7 +518,7 @@ public sealed partial class EditorScreen : Component
     private void RefreshInspector()
     {
         var lines = new List<string>();
-        if (editor!.Selected is not { } at)
+        if (Editor.Selected is not { } at)
         {
             lines.Add("No tile selected.");
             lines.Add("Click a tile, or use the arrow keys.");
@@ -542,7 +545,7 @@ public sealed partial class EditorScreen : Component
     /// <summary>Puts the camera over the board so all of it shows above the panel.</summary>
     private void Frame()
     {
-        var doc = editor!.Document;
+        var doc = Editor.Document;
         framedRows = doc.Rows;
         framedColumns = doc.Columns;
         var (centre, radius) = view!.Extent();

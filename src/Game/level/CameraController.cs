@@ -87,9 +87,12 @@ public sealed class CameraController : Component
     {
         originalPos = Node.Position;
         currentShakeDuration = shakeDuration;
+
+        // Read once a shake, not once a frame: the comfort choice is made in the settings, never during one.
+        var amount = shakeAmount * ComfortSettings.Of(World).ShakeScale;
         while (currentShakeDuration > 0f)
         {
-            Node.Position = originalPos + (World.Random.InsideUnitSphere() * (shakeAmount * ComfortSettings.Of(World).ShakeScale));
+            Node.Position = originalPos + (World.Random.InsideUnitSphere() * amount);
             currentShakeDuration -= Time.DeltaTime * decreaseFactor;
             yield return null;
         }

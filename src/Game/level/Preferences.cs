@@ -19,13 +19,6 @@ public static class Preferences
         return world.Services.GetOrAdd(static () => new PreferenceStore(AppPaths.FromEnvironment(GameIdentity.AppName).PreferencesFile));
     }
 
-    /// <summary>The store of the world <paramref name="component"/> lives in.</summary>
-    public static PreferenceStore Of(Component component)
-    {
-        ArgumentNullException.ThrowIfNull(component);
-        return Of(component.World);
-    }
-
     /// <summary>Writes the world's store to its file if it changed; false when that failed (already logged).</summary>
     public static bool Save(World world)
     {

@@ -9,6 +9,9 @@ public static class AimReach
     public static float PointerAhead(float push, float movingRate, float band, float maxPointerRange) =>
         1f + ((push - movingRate) / band * maxPointerRange);
 
+    /// <summary>The pointer's distance ahead at the jumping circle, the farthest a push can aim.</summary>
+    public static float FarthestAhead(float maxPointerRange) => 1f + maxPointerRange;
+
     /// <summary>The push that puts the pointer <paramref name="ahead"/> units ahead.</summary>
     public static float PushFor(float ahead, float movingRate, float band, float maxPointerRange) =>
         movingRate + ((ahead - 1f) / maxPointerRange * band);

@@ -17,7 +17,8 @@ public sealed class AimPreview : Component
     private static readonly Material ReachMaterial = new("Aim.Reach", new Color(1f, 0.32f, 0.18f, 0.9f)) { Lit = false };
     private static readonly Material MarkMaterial = new("Aim.EnemyInReach", new Color(1f, 0.16f, 0.12f, 0.95f)) { Lit = false };
 
-    private readonly List<AI> enemies = [];
+    // Room for a board's enemies from the start, so that the first aim allocates nothing.
+    private readonly List<AI> enemies = new(32);
     private readonly Node[] marks = new Node[MarkCount];
     private Node? glow;
     private Node? reach;

@@ -42,12 +42,12 @@ public sealed class ComfortSettings
     public const uint SafeBullet = 0xF0E442;
 
     private readonly World world;
-    private readonly MixerVolumeControl volumes;
+    private readonly MixerVolumeControl volumes = new();
+    private readonly Dictionary<string, PlayerPrefPersistent.Boolean> flags = new(StringComparer.Ordinal);
 
     private ComfortSettings(World world)
     {
         this.world = world;
-        volumes = new MixerVolumeControl { preferences = Preferences.Of(world) };
     }
 
     /// <summary>The comfort choices of <paramref name="world"/>, kept in its preference store.</summary>
@@ -55,7 +55,7 @@ public sealed class ComfortSettings
     {
         ArgumentNullException.ThrowIfNull(world);
 
-        // Found without a closure: a shot's bullet and a shaking camera ask every time.
+        // Found without a closure: every bullet fired and every camera shake ask.
         if (world.Services.Find<ComfortSettings>() is { } settings)
         {
             return settings;
@@ -67,6 +67,16 @@ public sealed class ComfortSettings
     }
 
     private PreferenceStore Store => Preferences.Of(world);
+
+    // Over the store the world holds now, should the program have put in another since.
+    private MixerVolumeControl Volumes
+    {
+        get
+        {
+            volumes.preferences = Store;
+            return volumes;
+        }
+    }
 
     public bool ReduceShake
     {
@@ -108,10 +118,10 @@ public sealed class ComfortSettings
     public float ShakeScale => ReduceShake ? ReducedShake : 1f;
 
     /// <summary>Music volume, 0 to 1 (the volume settings' "_BGM_VOL").</summary>
-    public float MusicVolume => volumes.BGMVol;
+    public float MusicVolume => Volumes.BGMVol;
 
     /// <summary>Sound effects volume, 0 to 1 (the volume settings' "_FX_VOL").</summary>
-    public float SoundVolume => volumes.FXVol;
+    public float SoundVolume => Volumes.FXVol;
 
     /// <summary>An enemy's look in the chosen palette.</summary>
     public CharacterStyle EnemyStyle(CharacterStyle style)
@@ -130,17 +140,17 @@ public sealed class ComfortSettings
     /// <summary>Sets the music volume to the next of <see cref="VolumeSteps"/> and returns its label.</summary>
     public string NextMusicVolume()
     {
-        volumes.mixer = Mixer();
-        volumes.BGMVol = Next(volumes.BGMVol);
-        return VolumeLabel(volumes.BGMVol);
+        Volumes.mixer = Mixer();
+        Volumes.BGMVol = Next(Volumes.BGMVol);
+        return VolumeLabel(Volumes.BGMVol);
     }
 
     /// <summary>Sets the sound volume to the next of <see cref="VolumeSteps"/> and returns its label.</summary>
     public string NextSoundVolume()
     {
-        volumes.mixer = Mixer();
-        volumes.FXVol = Next(volumes.FXVol);
-        return VolumeLabel(volumes.FXVol);
+        Volumes.mixer = Mixer();
+        Volumes.FXVol = Next(Volumes.FXVol);
+        return VolumeLabel(Volumes.FXVol);
     }
 
     public static string VolumeLabel(float volume) => $"{MathF.Round(volume * 100f)}%";
@@ -148,8 +158,8 @@ public sealed class ComfortSettings
     /// <summary>Puts the stored choices to work in the world: the mixer's volumes, the flash scales, the interface size.</summary>
     public void Apply()
     {
-        volumes.mixer = Mixer();
-        volumes.UpdateMixer();
+        Volumes.mixer = Mixer();
+        Volumes.UpdateMixer();
         ApplyFlashing();
         world.GetSystem<UISystem>().InterfaceScale = LargeInterface ? LargeInterfaceScale : 1f;
     }
@@ -162,7 +172,18 @@ public sealed class ComfortSettings
         feel.PulseScale = scale;
     }
 
-    private PlayerPrefPersistent.Boolean Flag(string key) => new(key, false) { Store = Store };
+    // Made once per key and bound to the current store at each use: every camera shake and every shot read them.
+    private PlayerPrefPersistent.Boolean Flag(string key)
+    {
+        if (!flags.TryGetValue(key, out var flag))
+        {
+            flag = new PlayerPrefPersistent.Boolean(key, false);
+            flags.Add(key, flag);
+        }
+
+        flag.Store = Store;
+        return flag;
+    }
 
     private AudioMixer Mixer() => world.GetSystem<AudioSystem>().Mixer;
 

@@ -24,9 +24,9 @@ public static class GroundProbe
         }
 
         // Every shadow asks every frame: a scan of the whole board each time grows with shadows × tiles.
-        var grid = Grids.GetValue(manager!, static _ => new TileGrid());
-        grid.Refresh(manager!);
-        return grid.Nearest(manager!.allTiles, point);
+        var grid = Grids.GetValue(manager, static _ => new TileGrid());
+        grid.Refresh(manager);
+        return grid.Nearest(manager.allTiles, point);
     }
 
     /// <summary>World height of the top of a tile.</summary>

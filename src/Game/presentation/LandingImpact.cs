@@ -74,7 +74,7 @@ public sealed class LandingImpact : Component
     protected override void LateUpdate()
     {
         var player = HexPlayer.instance;
-        var status = player.IsAlive() ? player!.playerStatus : PlayerStatus.idle;
+        var status = player.IsAlive() ? player.playerStatus : PlayerStatus.idle;
         if (status == PlayerStatus.onGround && lastStatus != PlayerStatus.onGround && player!.targetTile.IsAlive())
         {
             Land(player, player.targetTile!);

@@ -27,7 +27,7 @@ public sealed class LevelHud : Component
         {
             shownLevel = level;
             shownLeft = -1;
-            var info = level.IsAlive() ? level!.Node.GetComponent<LevelPresentation>() : null;
+            var info = level.IsAlive() ? level.Node.GetComponent<LevelPresentation>() : null;
             if (title is not null)
             {
                 title.Value = info is null ? string.Empty : "LEVEL " + info.number.ToString(CultureInfo.InvariantCulture);
@@ -40,7 +40,7 @@ public sealed class LevelHud : Component
         }
 
         var registry = EnemyManager.instance;
-        var left = registry.IsAlive() && level.IsAlive() ? Math.Max(0, registry!.allEnemy - registry.deathEnemy) : -1;
+        var left = registry.IsAlive() && level.IsAlive() ? Math.Max(0, registry.allEnemy - registry.deathEnemy) : -1;
         if (left != shownLeft)
         {
             shownLeft = left;

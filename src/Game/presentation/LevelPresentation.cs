@@ -30,7 +30,7 @@ public sealed class LevelPresentation : Component
     protected override void OnCreate()
     {
         var controller = CameraController.instance;
-        var camera = controller.IsAlive() ? controller!.Node.GetComponent<Camera>() : null;
+        var camera = controller.IsAlive() ? controller.Node.GetComponent<Camera>() : null;
         if (camera is null)
         {
             return;

@@ -71,7 +71,7 @@ public sealed class ResultStats : Component
         }
 
         var player = HexPlayer.instance;
-        if (endedAt < 0f && player.IsAlive() && current.IsAlive() && player!.playerStatus is PlayerStatus.death or PlayerStatus.win)
+        if (endedAt < 0f && player.IsAlive() && current.IsAlive() && player.playerStatus is PlayerStatus.death or PlayerStatus.win)
         {
             endedAt = Time.UnscaledTime;
         }
@@ -81,7 +81,7 @@ public sealed class ResultStats : Component
         if (visible && !shown)
         {
             var won = screen!.winContainer?.ActiveSelf ?? false;
-            var info = current.IsAlive() ? current!.Node.GetComponent<LevelPresentation>() : null;
+            var info = current.IsAlive() ? current.Node.GetComponent<LevelPresentation>() : null;
             var kills = EnemyManager.instance is { } registry && registry.IsAlive() ? registry.deathEnemy : 0;
             if (stats is not null)
             {

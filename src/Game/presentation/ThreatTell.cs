@@ -82,12 +82,12 @@ public sealed class ThreatTell : Component
 
         var info = anim.GetCurrentStateInfo();
         var phase = info.NormalizedTime - MathF.Floor(info.NormalizedTime);
-        if (info.IsName("Shoot"))
+        if (info.IsName(CharacterAnimations.ShootState))
         {
             return phase < shotPhase ? phase / shotPhase : 0.15f;
         }
 
-        if (info.IsName("Strike"))
+        if (info.IsName(CharacterAnimations.StrikeState))
         {
             return phase < strikePhase ? phase / strikePhase : phase <= strikeEndPhase ? 1f : 0.15f;
         }

@@ -131,7 +131,9 @@ public sealed class GameManager : Component
     private IEnumerator CRRestartGame(float delay)
     {
         yield return new WaitForSeconds(delay);
-        World.LoadScene(World.SceneName);
+
+        // The same scene as it was built: the hex game at its level, a play-test with its level.
+        World.LoadScene(World.SceneName, World.SceneArgs);
     }
 
     private IEnumerator CRCreateNewCharacter(int index)

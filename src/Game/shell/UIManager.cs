@@ -130,7 +130,9 @@ public sealed class UIManager : Component
         var reward = DailyRewardController.Instance!;
         if (!reward.disable && dailyRewardButton is not null && dailyRewardButton.Node.ActiveInHierarchy)
         {
-            if (reward.CanRewardNow())
+            // One reading a frame: ready or not, and the time left, come from the same instant.
+            var left = reward.TimeUntilReward;
+            if (left <= TimeSpan.Zero)
             {
                 if (dailyRewardText is not null)
                 {
@@ -141,7 +143,6 @@ public sealed class UIManager : Component
             }
             else
             {
-                var left = reward.TimeUntilReward;
                 var key = (left.Hours * 3600) + (left.Minutes * 60) + left.Seconds;
                 if (dailyRewardText is not null && (key != shownCountdown || dailyRewardText.Value == RewardReadyText))
                 {

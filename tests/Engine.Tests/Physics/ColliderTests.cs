@@ -131,6 +131,74 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_body_added_inside_another_takes_over_the_colliders_below_it_and_no_others()
+    {
+        using var f = new PhysicsFixture(gravity: false);
+        var outer = f.World.CreateNode("outer");
+        var outerBody = outer.AddComponent<Rigidbody>();
+        var own = outer.AddComponent<SphereCollider>();
+        var arm = f.World.CreateNode("arm", outer);
+        arm.LocalPosition = new Vector3(2f, 0f, 0f);
+        var armShape = arm.AddComponent<BoxCollider>();
+        var hand = f.World.CreateNode("hand", arm);
+        hand.LocalPosition = new Vector3(1f, 0f, 0f);
+        var handShape = hand.AddComponent<SphereCollider>();
+        var leg = f.World.CreateNode("leg", outer);
+        leg.LocalPosition = new Vector3(0f, -2f, 0f);
+        var legShape = leg.AddComponent<BoxCollider>();
+        f.Frames(2);
+        Assert.All(new Collider[] { own, armShape, handShape, legShape }, c => Assert.Same(outerBody, c.AttachedRigidbody));
+
+        var armBody = arm.AddComponent<Rigidbody>();
+        f.Frames(2);
+        Assert.Same(armBody, armShape.AttachedRigidbody);
+        Assert.Same(armBody, handShape.AttachedRigidbody);
+        Assert.Same(outerBody, own.AttachedRigidbody);
+        Assert.Same(outerBody, legShape.AttachedRigidbody);
+
+        // The arm flies off on its own: its hand goes with it, the leg stays with the outer body.
+        armBody.Velocity = new Vector3(5f, 0f, 0f);
+        f.Frames(20);
+        Assert.True(handShape.Bounds.Center.X > 4f, $"the hand went with the arm: {handShape.Bounds.Center}");
+        MathAssert.Near(new Vector3(0f, -2f, 0f), legShape.Bounds.Center, 1e-3f);
+    }
+
+    /// <summary>
+    /// Tiles made one after another, of one size, of another height and turned: each stands where
+    /// its own size says, however many of its size came before.
+    /// </summary>
+    [Fact]
+    public void Hex_tiles_of_one_size_and_of_others_each_keep_their_own_shape()
+    {
+        using var f = new PhysicsFixture();
+        var tiles = new List<HexPrismCollider>();
+        for (var i = 0; i < 3; i++)
+        {
+            tiles.Add(f.Tile($"same{i}", new Vector3(i * 4f, 0f, 0f)));
+        }
+
+        var tall = f.Tile("tall", new Vector3(12f, 0f, 0f));
+        tall.Height = 1f;
+        tall.Center = new Vector3(0f, 0.5f, 0f);
+        var turned = f.Tile("turned", new Vector3(16f, 0f, 0f));
+        turned.PointyTop = false;
+        f.Frames(1);
+
+        // Straight down at a point that a corner covers only when the tile is turned.
+        var corner = new Vector3(0.95f, 3f, 0f);
+        Assert.False(f.Physics.Raycast(tiles[0].Node.Position + corner, -Vector3.UnitY, out _, 10f));
+        Assert.True(f.Physics.Raycast(turned.Node.Position + corner, -Vector3.UnitY, out var onTurned, 10f));
+        MathAssert.Near(0f, onTurned.Point.Y, 1e-3f);
+        Assert.True(f.Physics.Raycast(tall.Node.Position + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var onTall, 10f));
+        MathAssert.Near(1f, onTall.Point.Y, 1e-3f);
+        foreach (var tile in tiles)
+        {
+            Assert.True(f.Physics.Raycast(tile.Node.Position + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 10f));
+            MathAssert.Near(0f, hit.Point.Y, 1e-3f);
+        }
+    }
+
+    [Fact]
     public void Closest_point_lies_on_the_surface_or_is_the_point_itself_inside()
     {
         using var f = new PhysicsFixture();

@@ -184,9 +184,17 @@ public class ContactTests
         // Nobody listened while the ball came to rest: a listener now gets stays (no enter: the
         // contact began long ago), every step, and the exit once the ball is lifted.
         var onTile = PhysicsFixture.LogOn(tile.Node);
+        var seen = tile.Node.AddComponent<LastStay>();
         f.Frames(10);
         Assert.Equal(0, onTile.Count("collision-enter"));
         Assert.Equal(10, onTile.Count("collision-stay", "ball"));
+
+        // What the stays carry is the resting contact as it was read: points under the ball, the
+        // normal pointing from the ball down into the tile.
+        Assert.InRange(seen.Points, 1, 4);
+        MathAssert.Near(-Vector3.UnitY, seen.Normal, 1e-3f);
+        MathAssert.Near(0f, seen.FirstPoint.Y, 0.05f);
+        MathAssert.Near(Vector3.Zero, seen.RelativeVelocity, 1e-3f);
 
         ball.UseGravity = false;
         ball.Velocity = new Vector3(0f, 3f, 0f);
@@ -268,4 +276,32 @@ public class ContactTests
         "kinematic" => f.Box(name, at, Vector3.One, kinematic: true).Node,
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
+}
+
+/// <summary>Keeps what the last collision stay said.</summary>
+internal sealed class LastStay : Hexstomp.Engine.Scene.Component, ICollisionHandler
+{
+    public int Points { get; private set; }
+
+    public Vector3 Normal { get; private set; }
+
+    public Vector3 FirstPoint { get; private set; }
+
+    public Vector3 RelativeVelocity { get; private set; }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    public void OnCollisionStay(Collision collision)
+    {
+        Points = collision.ContactCount;
+        Normal = collision.Normal;
+        FirstPoint = collision.ContactCount > 0 ? collision.GetContact(0).Point : default;
+        RelativeVelocity = collision.RelativeVelocity;
+    }
+
+    public void OnCollisionExit(Collision collision)
+    {
+    }
 }

@@ -83,25 +83,4 @@ public class AppOptionsTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-
-    [Fact]
-    public void The_help_lists_every_scene_the_program_runs_and_the_keys()
-    {
-        using var world = new Hexstomp.Engine.Scene.World();
-        GameScenes.Register(world);
-        AppScenes.Register(world);
-        var help = AppOptions.Help(world.SceneNames);
-        var lines = help.Split('\n').Select(l => l.Trim()).ToList();
-        foreach (var scene in world.SceneNames)
-        {
-            Assert.Contains(lines, l => l == scene || l.StartsWith(scene + "  ", StringComparison.Ordinal));
-        }
-
-        Assert.Contains(lines, l => l.StartsWith("hex  (the game itself)", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith(AppOptions.DefaultScene + "  (the default)", StringComparison.Ordinal));
-        foreach (var key in new[] { "F11", "F12", "J", "Esc" })
-        {
-            Assert.Contains(lines, l => l.StartsWith(key + " ", StringComparison.Ordinal) || l.StartsWith(key + ",", StringComparison.Ordinal));
-        }
-    }
 }

@@ -21,4 +21,14 @@ public class GameFoldersTests
         Assert.Equal("/tmp/hx/config/hexstomp/preferences.json", moved.PreferencesFile);
         Assert.Equal("/tmp/hx/state/hexstomp/hexstomp.log", moved.ProgramLogFile);
     }
+
+    [Fact]
+    public void A_test_run_keeps_the_default_preferences_in_a_folder_of_its_own()
+    {
+        // A world given no store opens the default one: under the run's own folder, never the player's.
+        using var world = new Hexstomp.Engine.Scene.World();
+        var file = Preferences.Of(world).FilePath;
+        Assert.StartsWith(Path.Combine(TestHome.Folder, "config", "hexstomp") + Path.DirectorySeparatorChar, file, StringComparison.Ordinal);
+        Assert.StartsWith(Path.GetTempPath(), TestHome.Folder, StringComparison.Ordinal);
+    }
 }

@@ -122,52 +122,40 @@ public class LevelDataReaderTests
     [Fact]
     public void A_folder_with_a_bad_file_loads_the_others_and_reports_it()
     {
-        var folder = Directory.CreateTempSubdirectory("levels").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, "a.json"), Level("\"oP oM\""));
-            File.WriteAllText(Path.Combine(folder, "b.json"), "{ broken");
-            File.WriteAllText(Path.Combine(folder, "c.json"), Level("\"oP oG\""));
-            var reports = new List<string>();
-            var levels = LevelDataReader.ReadFolder(folder, reports.Add);
-            Assert.Equal(["a.json", "c.json"], levels.Select(l => l.Source));
-            Assert.Single(reports);
-            Assert.StartsWith("b.json: not valid JSON", reports[0], StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        File.WriteAllText(Path.Combine(folder, "a.json"), Level("\"oP oM\""));
+        File.WriteAllText(Path.Combine(folder, "b.json"), "{ broken");
+        File.WriteAllText(Path.Combine(folder, "c.json"), Level("\"oP oG\""));
+        var reports = new List<string>();
+        var levels = LevelDataReader.ReadFolder(folder, reports.Add);
+        Assert.Equal(["a.json", "c.json"], levels.Select(l => l.Source));
+        Assert.Single(reports);
+        Assert.StartsWith("b.json: not valid JSON", reports[0], StringComparison.Ordinal);
     }
 
     [Fact]
     public async Task Unreadable_special_and_oversized_files_are_left_out_with_a_reason()
     {
-        var folder = Directory.CreateTempSubdirectory("levels").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, "a.json"), Level("\"oP oM\""));
-            Directory.CreateDirectory(Path.Combine(folder, "b.json"));
-            File.CreateSymbolicLink(Path.Combine(folder, "c.json"), "/dev/zero");
-            using var fifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "d.json"));
-            fifo.WaitForExit();
-            File.WriteAllBytes(Path.Combine(folder, "e.json"), new byte[2 * 1024 * 1024]);
-            File.WriteAllText(Path.Combine(folder, "f.json"), Level("\"oP oG\""));
-            File.WriteAllBytes(Path.Combine(folder, "g.json"), [.. System.Text.Encoding.UTF8.GetBytes(Level("\"oP oG\"")), 0xFF]);
-            var reports = new List<string>();
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        File.WriteAllText(Path.Combine(folder, "a.json"), Level("\"oP oM\""));
+        Directory.CreateDirectory(Path.Combine(folder, "b.json"));
+        File.CreateSymbolicLink(Path.Combine(folder, "c.json"), "/dev/zero");
+        using var fifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "d.json"));
+        fifo.WaitForExit();
+        File.WriteAllBytes(Path.Combine(folder, "e.json"), new byte[2 * 1024 * 1024]);
+        File.WriteAllText(Path.Combine(folder, "f.json"), Level("\"oP oG\""));
+        File.WriteAllBytes(Path.Combine(folder, "g.json"), [.. System.Text.Encoding.UTF8.GetBytes(Level("\"oP oG\"")), 0xFF]);
+        var reports = new List<string>();
 
-            // A FIFO opened for reading would block until a writer came; the time-out guards the run.
-            var levels = await Task.Run(() => LevelDataReader.ReadFolder(folder, reports.Add)).WaitAsync(TimeSpan.FromSeconds(20));
+        // A FIFO opened for reading would block until a writer came; the time-out guards the run.
+        var levels = await Task.Run(() => LevelDataReader.ReadFolder(folder, reports.Add)).WaitAsync(TimeSpan.FromSeconds(20));
 
-            Assert.Equal(["a.json", "f.json"], levels.Select(l => l.Source));
-            Assert.Equal(["c.json", "d.json", "e.json", "g.json"], reports.Select(r => r[..6]));
-            Assert.Contains("not a regular file", reports[0], StringComparison.Ordinal);
-            Assert.Contains("larger than 1 MiB", reports[2], StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.Equal(["a.json", "f.json"], levels.Select(l => l.Source));
+        Assert.Equal(["c.json", "d.json", "e.json", "g.json"], reports.Select(r => r[..6]));
+        Assert.Contains("not a regular file", reports[0], StringComparison.Ordinal);
+        Assert.Contains("larger than 1 MiB", reports[2], StringComparison.Ordinal);
     }
 
     [Fact]

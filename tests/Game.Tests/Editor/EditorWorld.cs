@@ -19,11 +19,11 @@ internal sealed class EditorWorld : IDisposable
         "o. oP o. ox",
     ];
 
-    private readonly string folder = Directory.CreateTempSubdirectory("hexstomp-editor-").FullName;
+    private readonly TempFolder folder = new();
 
     public EditorWorld(LevelDocument? document = null)
     {
-        Store = new UserLevels(Path.Combine(folder, "levels"), LevelLibrary.ShippedFolder);
+        Store = new UserLevels(Path.Combine(folder.Path, "levels"), LevelLibrary.ShippedFolder);
         Editor = LevelEditor.StartSession(World, new LevelEditor(document ?? Small(), Store));
         World.Services.Set<LevelProofRunner>(new InPlaceLevelProofRunner());
         World.Input.SetScreenSize(new Vector2(540f, 960f));
@@ -38,7 +38,7 @@ internal sealed class EditorWorld : IDisposable
 
     public UserLevels Store { get; }
 
-    public string Folder => folder;
+    public string Folder => folder.Path;
 
     public LevelEditorView View => Editor.View!;
 
@@ -74,6 +74,6 @@ internal sealed class EditorWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 }

@@ -29,29 +29,23 @@ public class ResourceAndRagdollTests
     [Fact]
     public void A_resource_of_another_kind_leaves_its_material_empty_and_a_newer_controller_replaces_the_older()
     {
-        var folder = Directory.CreateTempSubdirectory("hexstomp-materials-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder, "Materials"));
-            File.WriteAllText(Path.Combine(folder, "Materials", "BrightYellow.json"), "{\"kind\": \"material\", \"color\": \"#102030\"}");
-            File.WriteAllText(Path.Combine(folder, "Materials", "FadeYellow.json"), "{\"kind\": \"sprite\", \"color\": \"#102030\"}");
-            File.WriteAllText(Path.Combine(folder, "Materials", "BrightRed.json"), "{\"kind\": \"material\", \"color\": \"red\"}");
-            using var world = new World();
-            world.Services.Set(new ResourceStore(folder));
-            var older = world.CreateNode("older").AddComponent<ResourceController>();
-            var newer = world.CreateNode("newer").AddComponent<ResourceController>();
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        Directory.CreateDirectory(Path.Combine(folder, "Materials"));
+        File.WriteAllText(Path.Combine(folder, "Materials", "BrightYellow.json"), "{\"kind\": \"material\", \"color\": \"#102030\"}");
+        File.WriteAllText(Path.Combine(folder, "Materials", "FadeYellow.json"), "{\"kind\": \"sprite\", \"color\": \"#102030\"}");
+        File.WriteAllText(Path.Combine(folder, "Materials", "BrightRed.json"), "{\"kind\": \"material\", \"color\": \"red\"}");
+        using var world = new World();
+        world.Services.Set(new ResourceStore(folder));
+        var older = world.CreateNode("older").AddComponent<ResourceController>();
+        var newer = world.CreateNode("newer").AddComponent<ResourceController>();
 
-            Assert.False(older.Node.IsAlive());
-            Assert.Same(newer, ResourceController.Instance);
-            Assert.Equal(Color.FromHex(0x102030), newer.bright!.Color);
-            Assert.Null(newer.fade);
-            Assert.Null(newer.brightRed);
-            Assert.Null(newer.fadeRed);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.False(older.Node.IsAlive());
+        Assert.Same(newer, ResourceController.Instance);
+        Assert.Equal(Color.FromHex(0x102030), newer.bright!.Color);
+        Assert.Null(newer.fade);
+        Assert.Null(newer.brightRed);
+        Assert.Null(newer.fadeRed);
     }
 
     [Fact]

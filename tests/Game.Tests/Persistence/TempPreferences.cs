@@ -6,11 +6,11 @@ namespace Hexstomp.Game.Tests.Persistence;
 /// <summary>A fresh preference store in a temporary folder, handed to the worlds a test builds; the folder goes afterwards.</summary>
 internal sealed class TempPreferences : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hexstomp-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
     public TempPreferences()
     {
-        Store = new PreferenceStore(Path.Combine(folder, "preferences.json"));
+        Store = new PreferenceStore(folder.File("preferences.json"));
     }
 
     public PreferenceStore Store { get; }
@@ -26,11 +26,5 @@ internal sealed class TempPreferences : IDisposable
     /// <summary>A new world whose preference store is <see cref="Store"/>.</summary>
     public World NewWorld() => Give(new World());
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

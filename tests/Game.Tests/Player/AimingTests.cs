@@ -35,6 +35,10 @@ public class AimingTests
 
         // A scripted finger pushes back from the distance to the same input.
         Assert.Equal(input, AimReach.PushFor(ahead, 0.4f, 0.5f, 10f), 3);
+
+        // No push aims farther than the jumping circle does.
+        Assert.Equal(11f, AimReach.FarthestAhead(10f), 3);
+        Assert.True(ahead <= AimReach.FarthestAhead(10f) + 1e-3f);
     }
 
     [Fact]

@@ -137,6 +137,17 @@ public sealed class HexShellTests : IDisposable
         Assert.Equal(coins + 5, CoinManager.Instance.Coins);
     }
 
+    [Fact]
+    public void Restarting_the_game_builds_the_scene_again_at_the_level_it_was_loaded_for()
+    {
+        using var scene = new LevelWorld(3, preferences: prefs.Store);
+        var before = LevelManager.instance;
+        GameManager.Instance!.RestartGame(0.2f);
+        Assert.True(scene.World.StepUntil(() => !ReferenceEquals(before, LevelManager.instance) && LevelManager.instance?.CurrentLevelConroller.IsAlive() == true, 60, LevelWorld.Frame));
+        Assert.Equal(3, LevelManager.instance!.currentLevel);
+        Assert.Equal(3, Assert.IsType<HexGameArgs>(scene.World.SceneArgs).Level);
+    }
+
     [Theory]
     [InlineData("", 8, 1)]
     [InlineData("1,2", 8, 3)]

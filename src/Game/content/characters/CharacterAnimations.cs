@@ -28,6 +28,10 @@ public static class CharacterAnimations
     public const string Win = "Win";
     public const string Hit = "Hit";
 
+    /// <summary>The enemies' attack states, as the threat tell reads them back.</summary>
+    public const string StrikeState = "Strike";
+    public const string ShootState = "Shoot";
+
     /// <summary>Seconds into the jump clip at which the feet leave the floor.</summary>
     public const float TakeOffTime = 0.22f;
 
@@ -97,7 +101,7 @@ public static class CharacterAnimations
         move.AddTransition(idle).WhenLess(Moving, 0.1f).Fade(0.2f);
         if (melee)
         {
-            var strike = c.AddState("Strike", StrikeClip());
+            var strike = c.AddState(StrikeState, StrikeClip());
             idle.AddTransition(strike).When(Hit).Fade(0.08f);
             move.AddTransition(strike).When(Hit).Fade(0.08f);
 
@@ -106,7 +110,7 @@ public static class CharacterAnimations
         }
         else
         {
-            var shoot = c.AddState("Shoot", ShootClip());
+            var shoot = c.AddState(ShootState, ShootClip());
             idle.AddTransition(shoot).When(Shoot).Fade(0.12f);
             move.AddTransition(shoot).When(Shoot).Fade(0.12f);
             shoot.AddTransition(idle).WhenNot(Shoot).Fade(0.15f);

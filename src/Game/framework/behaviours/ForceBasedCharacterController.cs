@@ -35,12 +35,16 @@ public class ForceBasedCharacterController : Component
 
     private static readonly Vector3 WorldUp = Vector3.UnitY;
 
+    // Looked up once: the ground probe runs every physics step.
+    private PhysicsSystem? physics;
+
     /// <summary>Sets the wanted move; its vertical part is dropped, the rest is used as it comes.</summary>
     public void SetMoveDirection(Vector3 moveVector) =>
         targetXZVelocity = moveVector - (WorldUp * Vector3.Dot(moveVector, WorldUp));
 
     protected override void OnCreate()
     {
+        physics = World.GetSystem<PhysicsSystem>();
         var body = rb!.Node;
         body.SetParent(null);
         body.Name = Node.Name + "_" + body.Name;
@@ -75,7 +79,7 @@ public class ForceBasedCharacterController : Component
 
         // Standing: something within 0.1 below the node's feet.
         var up = Node.Up;
-        if (World.GetSystem<PhysicsSystem>().Raycast(Node.Position + (up * 0.1f), -up, out _, 0.2f))
+        if (physics!.Raycast(Node.Position + (up * 0.1f), -up, out _, 0.2f))
         {
             body.AddForce(force, ForceMode.Force);
         }

@@ -9,8 +9,6 @@ public sealed class LevelSelectProviders : IEnumerable<Action<List<LevelSelectEn
 {
     private readonly List<(string Name, Action<List<LevelSelectEntry>> Append)> providers = [];
 
-    public int Count => providers.Count;
-
     /// <summary>The providers of <paramref name="world"/>'s level list.</summary>
     public static LevelSelectProviders Of(World world)
     {

@@ -9,7 +9,7 @@ namespace Hexstomp.Game.Tests.Framework.Analytics;
 [Collection("Singletons")]
 public sealed class AnalyticsClientsTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("hexstomp-clients-").FullName;
+    private readonly TempFolder folder = new();
     private readonly World world = new();
     private readonly LogCapture log = new();
 
@@ -17,13 +17,13 @@ public sealed class AnalyticsClientsTests : IDisposable
     {
         world.Dispose();
         log.Dispose();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [Fact]
     public void The_shipped_settings_let_both_clients_record_a_level_in_the_apps_event_log()
     {
-        var paths = AppPaths.ForHome(GameIdentity.AppName, folder);
+        var paths = AppPaths.ForHome(GameIdentity.AppName, folder.Path);
         AnalyticsClients.Configure(world.MainThread, paths, () => DateTimeOffset.UnixEpoch, new ResourceStore());
         world.RegisterScene("game", w =>
         {
@@ -52,11 +52,11 @@ public sealed class AnalyticsClientsTests : IDisposable
     {
         if (json is not null)
         {
-            Directory.CreateDirectory(Path.Combine(folder, "Tamarisk"));
-            File.WriteAllText(Path.Combine(folder, "Tamarisk", "AnalyticsClientSettings.json"), json);
+            Directory.CreateDirectory(Path.Combine(folder.Path, "Tamarisk"));
+            File.WriteAllText(Path.Combine(folder.Path, "Tamarisk", "AnalyticsClientSettings.json"), json);
         }
 
-        var settings = AnalyticsClientSettings.Load(new ResourceStore(folder));
+        var settings = AnalyticsClientSettings.Load(new ResourceStore(folder.Path));
 
         Assert.Equal(string.Empty, settings.GameAnalyticsGameKey);
         Assert.Equal(json is null || warning is not null ? string.Empty : "only-this", settings.FacebookAppId);

@@ -13,14 +13,14 @@ internal sealed class AnalyticsScene : IDisposable
 {
     public static readonly DateTimeOffset Clock = new(2024, 5, 6, 7, 8, 9, TimeSpan.Zero);
 
-    private readonly string folder = Directory.CreateTempSubdirectory("hexstomp-analytics-").FullName;
+    private readonly TempFolder folder = new();
 
     public AnalyticsScene(string gameKey = "test-game-key", string appId = "test-app-id")
     {
         // Loggers read the shipped settings ("default" enabled), whatever an earlier test left.
         InternalLoggerSetting.Resources = new ResourceStore();
         InternalLoggerSetting.Unload();
-        EventLog = new LocalEventLog(Path.Combine(folder, "data", "events.jsonl"), () => Clock);
+        EventLog = new LocalEventLog(Path.Combine(folder.Path, "data", "events.jsonl"), () => Clock);
         GameAnalytics.Configure(EventLog, gameKey);
         FB.Configure(EventLog, World.MainThread, appId);
     }
@@ -31,7 +31,7 @@ internal sealed class AnalyticsScene : IDisposable
 
     public LocalEventLog EventLog { get; }
 
-    public string Folder => folder;
+    public string Folder => folder.Path;
 
     public T Add<T>(string name)
         where T : Component, new() => World.CreateNode(name).AddComponent<T>();
@@ -69,12 +69,6 @@ internal sealed class AnalyticsScene : IDisposable
     {
         World.Dispose();
         Log.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 }

@@ -7,12 +7,12 @@ namespace Hexstomp.Game.Tests.Framework.Analytics;
 [Collection("Singletons")]
 public sealed class InternalLoggerTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("hexstomp-logger-").FullName;
+    private readonly TempFolder folder = new();
     private readonly LogCapture log = new();
 
     public InternalLoggerTests()
     {
-        InternalLoggerSetting.Resources = new ResourceStore(folder);
+        InternalLoggerSetting.Resources = new ResourceStore(folder.Path);
         InternalLoggerSetting.Unload();
     }
 
@@ -21,7 +21,7 @@ public sealed class InternalLoggerTests : IDisposable
         log.Dispose();
         InternalLoggerSetting.Resources = new ResourceStore();
         InternalLoggerSetting.Unload();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     public static TheoryData<bool, string, string, bool> Cases => new()
@@ -113,7 +113,7 @@ public sealed class InternalLoggerTests : IDisposable
 
     private void WriteSettings(string json)
     {
-        Directory.CreateDirectory(Path.Combine(folder, "Tamarisk"));
-        File.WriteAllText(Path.Combine(folder, "Tamarisk", "InternalLoggerSetting.json"), json);
+        Directory.CreateDirectory(Path.Combine(folder.Path, "Tamarisk"));
+        File.WriteAllText(Path.Combine(folder.Path, "Tamarisk", "InternalLoggerSetting.json"), json);
     }
 }

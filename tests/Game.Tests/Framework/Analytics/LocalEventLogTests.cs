@@ -6,15 +6,15 @@ namespace Hexstomp.Game.Tests.Framework.Analytics;
 
 public sealed class LocalEventLogTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("hexstomp-eventlog-").FullName;
+    private readonly TempFolder folder = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Each_event_is_one_json_line_with_time_service_name_and_typed_parameters()
     {
         var time = new DateTimeOffset(2024, 1, 2, 3, 4, 5, TimeSpan.FromHours(2));
-        var log = new LocalEventLog(Path.Combine(folder, "not yet made", "events.jsonl"), () => time);
+        var log = new LocalEventLog(Path.Combine(folder.Path, "not yet made", "events.jsonl"), () => time);
 
         log.Append("Facebook", "level_started", new Dictionary<string, object> { ["fb_level"] = 3, ["name"] = "level \"4\"\n", ["ratio"] = 0.5f, ["won"] = true });
         time = time.AddSeconds(1.5);
@@ -45,7 +45,7 @@ public sealed class LocalEventLogTests : IDisposable
     [Fact]
     public void Two_logs_sharing_a_file_lose_no_line_and_a_torn_line_is_ended_first()
     {
-        var path = Path.Combine(folder, "events.jsonl");
+        var path = Path.Combine(folder.Path, "events.jsonl");
         File.WriteAllText(path, "{\"cut off by a full dis");
         var logs = new[] { new LocalEventLog(path, () => DateTimeOffset.UnixEpoch), new LocalEventLog(path, () => DateTimeOffset.UnixEpoch) };
 
@@ -71,7 +71,7 @@ public sealed class LocalEventLogTests : IDisposable
     public void A_failing_write_is_reported_once_and_never_reaches_the_caller()
     {
         // A folder where the file should be makes every write fail.
-        var path = Path.Combine(folder, "events.jsonl");
+        var path = Path.Combine(folder.Path, "events.jsonl");
         Directory.CreateDirectory(path);
         var log = new LocalEventLog(path, () => DateTimeOffset.UnixEpoch);
         var sink = new MemoryLogSink();

@@ -8,12 +8,12 @@ namespace Hexstomp.Game.Tests.Framework.Analytics;
 public sealed class RemoteConfigTests : IDisposable
 {
     private readonly World world = new();
-    private readonly string folder = Directory.CreateTempSubdirectory("hexstomp-remote-").FullName;
+    private readonly TempFolder folder = new();
 
     public void Dispose()
     {
         world.Dispose();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Host_remote_settings_are_refreshed_at_creation_and_every_read_sees_the_latest_refresh()
     {
-        var file = Path.Combine(folder, "remote-settings.json");
+        var file = Path.Combine(folder.Path, "remote-settings.json");
         File.WriteAllText(file, """{"speed": 2.5, "lives": 3, "name": "first"}""");
         var settings = new RemoteSettings(file);
 
