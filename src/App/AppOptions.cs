@@ -312,12 +312,35 @@ public sealed record AppOptions
         }
 
         // The renderer makes missing folders; what must already be writable is the nearest that exists.
+        return FindWriteProblem("--screenshot", path, full);
+    }
+
+    /// <summary>
+    /// Why a recording cannot be written to <paramref name="path"/>, found before the run starts,
+    /// so a session is not played only to lose its recording at the end: a folder, a place under
+    /// a file or in a folder that cannot be written. Null when it can (missing folders are made).
+    /// </summary>
+    public static string? FindRecordProblem(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+        {
+            return $"--record {path}: that is a folder; give a file name";
+        }
+
+        return FindWriteProblem("--record", path, full);
+    }
+
+    /// <summary>Why the file <paramref name="full"/> that <paramref name="option"/> names cannot be written: the nearest folder that exists is a file or read-only, or the file is.</summary>
+    private static string? FindWriteProblem(string option, string path, string full)
+    {
         var folder = Path.GetDirectoryName(full)!;
         while (!Directory.Exists(folder))
         {
             if (File.Exists(folder))
             {
-                return $"--screenshot {path}: '{folder}' is a file, not a folder";
+                return $"{option} {path}: '{folder}' is a file, not a folder";
             }
 
             folder = Path.GetDirectoryName(folder)!;
@@ -332,12 +355,12 @@ public sealed record AppOptions
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"--screenshot {path}: cannot write in '{folder}' ({e.Message})";
+            return $"{option} {path}: cannot write in '{folder}' ({e.Message})";
         }
 
         if (File.Exists(full) && (File.GetAttributes(full) & FileAttributes.ReadOnly) != 0)
         {
-            return $"--screenshot {path}: the file is read-only";
+            return $"{option} {path}: the file is read-only";
         }
 
         return null;

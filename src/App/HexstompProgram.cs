@@ -36,7 +36,8 @@ public static class HexstompProgram
         }
 
         var usageProblem = (options.Home is { } home ? AppOptions.FindHomeProblem(home) : null)
-            ?? (options.ScreenshotPath is { } shot ? AppOptions.FindScreenshotProblem(shot) : null);
+            ?? (options.ScreenshotPath is { } shot ? AppOptions.FindScreenshotProblem(shot) : null)
+            ?? (options.RecordPath is { } record ? AppOptions.FindRecordProblem(record) : null);
         if (usageProblem is not null)
         {
             Console.Error.WriteLine($"{Name}: {usageProblem}");

@@ -39,7 +39,7 @@ public sealed class ReplayRecorder : IDisposable
         FrameCount++;
     }
 
-    /// <summary>Writes the replay to <paramref name="path"/>, ending with <paramref name="finalHash"/>.</summary>
+    /// <summary>Writes the replay to <paramref name="path"/> (making missing folders), ending with <paramref name="finalHash"/>.</summary>
     public void Save(string path, ulong finalHash)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -51,6 +51,7 @@ public sealed class ReplayRecorder : IDisposable
         }
 
         var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var temporary = full + ".partial";
         using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
         {

@@ -82,5 +82,30 @@ public class AppOptionsTests
         Assert.Equal("a.b/shot-7.PNG", AppOptions.ShotAtFrame("a.b/shot.PNG", 7));
     }
 
+    [Theory]
+    [InlineData("", "that is a folder; give a file name")]
+    [InlineData("plain/run.hxr", "is a file, not a folder")]
+    [InlineData("plain/deeper/run.hxr", "is a file, not a folder")]
+    [InlineData("new/deeper/run.hxr", null)]
+    [InlineData("run.hxr", null)]
+    public void A_recording_that_could_not_be_written_is_refused_before_the_run(string relative, string? problem)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("plain"), "not a folder");
+        var path = relative.Length == 0 ? folder.Path : folder.File(relative);
+        var found = AppOptions.FindRecordProblem(path);
+        if (problem is null)
+        {
+            Assert.Null(found);
+            Assert.False(Directory.Exists(folder.File("new")), "checking makes no folder");
+        }
+        else
+        {
+            Assert.NotNull(found);
+            Assert.StartsWith($"--record {path}: ", found, StringComparison.Ordinal);
+            Assert.Contains(problem, found, StringComparison.Ordinal);
+        }
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -177,6 +177,23 @@ public class ReplayTests
         Assert.EndsWith("no such file", e.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_recording_into_folders_not_made_yet_is_written_and_reads_back()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("runs/today/first.hxr");
+        using (var recorder = new ReplayRecorder(Header))
+        {
+            using var world = new World();
+            recorder.Record(world.Input, 1f / 60f);
+            recorder.Save(path, 0xABC);
+        }
+
+        var replay = ReplayFile.Read(path);
+        Assert.Equal(1, replay.FrameCount);
+        Assert.Equal(0xABCUL, replay.FinalHash);
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         var copy = (byte[])bytes.Clone();
