@@ -215,6 +215,29 @@ public class StatVariableTests
     }
 
     [Fact]
+    public void First_read_of_a_new_stat_allocates_nothing()
+    {
+        // The player's reach and force are first read at the first aim, in the middle of play.
+        static StatFloat Made(float baseValue, bool copied)
+        {
+            var stat = new StatFloat(baseValue);
+            stat.AddModifier(Mod(0.5f, StatModType.Mul));
+            stat.AddModifier(Mod(1f, StatModType.Flat));
+            return copied ? new StatFloat(stat) : stat;
+        }
+
+        Assert.Equal(3f, Made(1f, copied: false).Value);
+        foreach (var copied in new[] { false, true })
+        {
+            var stat = Made(2f, copied);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var value = stat.Value;
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(4.5f, value);
+        }
+    }
+
+    [Fact]
     public void Copy_shares_modifier_objects_but_not_the_list()
     {
         var original = new StatFloat(2f);

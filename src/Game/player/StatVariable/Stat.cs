@@ -23,12 +23,13 @@ public abstract class Stat<T, TModifier>
     /// </summary>
     public readonly List<TModifier> statModifiers;
 
-    // Made once so that sorting on a recalculation allocates nothing.
-    private Comparison<TModifier>? modifierOrder;
+    // Made with the stat, so that its first recalculation (often mid-play, at the first aim) allocates nothing.
+    private readonly Comparison<TModifier> modifierOrder;
 
     protected Stat()
     {
         statModifiers = [];
+        modifierOrder = CompareModifierOrder;
     }
 
     /// <summary>Base values come in as floats; a double stat widens them.</summary>
@@ -43,6 +44,7 @@ public abstract class Stat<T, TModifier>
     {
         ArgumentNullException.ThrowIfNull(other);
         statModifiers = new List<TModifier>(other.statModifiers);
+        modifierOrder = CompareModifierOrder;
         BaseValue = other.BaseValue;
     }
 
@@ -142,7 +144,6 @@ public abstract class Stat<T, TModifier>
         var v = BaseValue;
 
         // Unstable sort: modifiers of equal Order may swap places, and nothing relies on their order.
-        modifierOrder ??= CompareModifierOrder;
         statModifiers.Sort(modifierOrder);
 
         var sum = T.Zero;
