@@ -26,7 +26,7 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
     private readonly List<BodyLink> statics = [];
     private readonly List<Joint> joints = [];
     private readonly List<Joint> pendingJoints = [];
-    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> triggers = new(Room);
     private readonly List<Node> movedNodes = new(Room);
     private readonly List<Rigidbody> requests = new(Room);
     private readonly List<BodyLink> restoreVelocity = new(Room);

@@ -137,6 +137,24 @@ public class TriggerTests
         Assert.Equal(199, onZone.Count("trigger-stay"));
     }
 
+    [Fact]
+    public void Triggers_made_one_by_one_in_play_leave_the_steps_allocation_free()
+    {
+        // A gunner's bullets are triggers that come and go during play: the step that first sees
+        // each one must not grow the physics' own lists.
+        using var f = new PhysicsFixture(gravity: false);
+        f.Board(2, 2);
+        f.Frames(60);
+        for (var i = 0; i < 40; i++)
+        {
+            f.StaticBox($"zone{i}", new Vector3(10f + (3f * i), 5f, 0f), Vector3.One, trigger: true);
+            f.Physics.SyncTransforms();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Frames(1);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
     private static Node Make(PhysicsFixture f, string name, string kind, Vector3 at)
     {
         var trigger = kind.EndsWith("trigger", StringComparison.Ordinal);
