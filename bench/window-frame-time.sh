@@ -2,9 +2,11 @@
 # The window's frame time of the game beside the lean drawing baseline, on level 1 and level 8
 # (or the levels given): the game with --stats, then bench/WindowBaseline, which freezes the same
 # scene after a second of play and redraws only that the leanest way raylib allows (meshes
-# uploaded once, one instanced draw per mesh and material). Runs are interleaved and repeated;
-# each figure is the median of the runs' median frame times. The ratio game / lean baseline is
-# what the game's frame costs beyond drawing (goal: at most 1.10).
+# uploaded once, one instanced draw per mesh and look of material). Runs are interleaved and
+# repeated; each figure is the median of the runs' median frame times. The ratio game / lean
+# baseline is what the game's frame costs beyond drawing (goal: at most 1.10). Software GL swings
+# with other load on the machine, so each run also has the baseline draw the game's own frames and
+# the frozen one in alternating blocks in one window (--paired): a second ratio, steadier under load.
 #
 #   bench/window-frame-time.sh [--scene hex] [--level N]... [--frames 600] [--runs 5] [--no-build]
 set -euo pipefail
@@ -54,10 +56,20 @@ median_of() { tr ' ' '\n' <<<"$1" | grep . | sort -g | awk '{ v[NR] = $1 } END {
 echo "Window frame time: scene '$scene', $frames frames a run, $runs runs each, game and lean baseline interleaved"
 echo "  machine: load average$(cut -d' ' -f1-3 /proc/loadavg | sed 's/^/ /'), ${LP_NUM_THREADS:+LP_NUM_THREADS=$LP_NUM_THREADS, }$(nproc) cores (software GL is sensitive to other load)"
 worst=0
+worst_paired=0
 for level in "${levels[@]}"; do
     declare -A medians=() bytes=()
     seen=
+    paired=
     for ((run = 1; run <= runs; run++)); do
+        out=$("$lean_program" --scene "$scene" --level "$level" --frames "$frames" --home "$home" --paired)
+        ratio=$(sed -n 's/^paired in one window: .*ratio game \/ lean \([0-9.]*\)$/\1/p' <<<"$out")
+        if [[ -z "$ratio" ]]; then
+            echo "window-frame-time: no figures from the paired run on level $level:" >&2
+            echo "$out" >&2
+            exit 1
+        fi
+        paired+="$ratio "
         for kind in game lean; do
             if [[ $kind == game ]]; then
                 out=$("$game_program" --scene "$scene" --level "$level" --frames "$frames" --stats --home "$home")
@@ -87,7 +99,12 @@ for level in "${levels[@]}"; do
     printf '    %-28s median %8.3f ms   (runs: %s)  bytes/frame %s\n' "lean baseline" "$lean" "${medians[lean]% }" "${bytes[lean]}"
     ratio=$(awk -v g="$game" -v b="$lean" 'BEGIN { printf "%.3f", g / b }')
     echo "    ratio game / lean baseline: $ratio (goal at most 1.10)"
+    pair=$(median_of "$paired")
+    echo "    paired in one window, game frames and frozen frames in turn: ratio $pair (runs: ${paired% })"
     worst=$(awk -v a="$worst" -v b="$ratio" 'BEGIN { print (b > a) ? b : a }')
+    worst_paired=$(awk -v a="$worst_paired" -v b="$pair" 'BEGIN { print (b > a) ? b : a }')
     unset medians bytes
 done
-awk -v w="$worst" 'BEGIN { if (w <= 1.10) print "  within the goal on every level"; else print "  over the goal on some level" }'
+awk -v w="$worst" -v p="$worst_paired" 'BEGIN {
+    print (w <= 1.10) ? "  within the goal on every level" : "  over the goal on some level";
+    print (p <= 1.10) ? "  paired: within the goal on every level" : "  paired: over the goal on some level" }'

@@ -16,8 +16,10 @@ namespace Hexstomp.Benchmarks.Window;
 /// colour and emission as uniforms; the see-through surfaces sorted once from far to near and
 /// streamed in one draw per picture, then the lines; then the labels, the canvas and the overlay
 /// as they stood. Nothing of the world runs while it draws: no steps, input, gathering or sorting.
+/// It draws with the GPU objects of a game renderer (meshes, pictures, shaders, font), so that the
+/// two can be set side by side in one window: the same objects made twice do not draw alike fast.
 /// </summary>
-internal sealed class LeanFrame : IDisposable
+internal sealed class LeanFrame
 {
     private readonly RenderRegistry? registry;
     private readonly UISystem? ui;
@@ -28,29 +30,29 @@ internal sealed class LeanFrame : IDisposable
     private readonly Vector3 eye;
     private readonly InstanceGroups opaque = new();
     private readonly List<SeeThrough> seeThrough = [];
-    private readonly GpuMeshes meshes = new();
-    private readonly TextureCache textures = new();
-    private readonly InstancedShader instancedShader = new();
-    private readonly LitShader shader = new();
+    private readonly GpuMeshes meshes;
+    private readonly TextureCache textures;
+    private readonly InstancedShader instancedShader;
+    private readonly LitShader shader;
     private readonly VertexBatch batch;
     private readonly OverlayPainter painter;
+    private readonly (Vector3 Direction, Vector3 Colour, Vector3 Ambient) lighting;
     private Vector3[] lineSides = new Vector3[64];
 
-    public LeanFrame(World world)
+    public LeanFrame(World world, RaylibRenderer kit)
     {
         registry = world.FindSystem<RenderRegistry>();
         ui = world.FindSystem<UISystem>();
         camera = registry?.MainCamera;
-        batch = new VertexBatch(shader.Material);
-        painter = new OverlayPainter(textures) { Sprites = registry?.Sprites };
+        (meshes, textures, instancedShader, shader, batch, painter) = (kit.Meshes, kit.Textures, kit.InstancedShader, kit.Shader, kit.Batch, kit.Painter);
+        painter.Sprites = registry?.Sprites;
         clear = (camera?.ClearColor ?? Hexstomp.Engine.Rendering.Color.Black).ToRaylib();
+        Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (registry is null || camera is null)
         {
             return;
         }
 
-        Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        painter.ScreenHeight = Screen.Y;
         eye = camera.Node.Position;
         view = ClipSpace.View(camera);
         projection = ClipSpace.Projection(camera, Screen);
@@ -94,11 +96,9 @@ internal sealed class LeanFrame : IDisposable
 
         seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         var light = registry.MainLight;
-        var (direction, colour, ambient) = light is null
+        lighting = light is null
             ? (Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f)), new Vector3(0.85f), new Vector3(0.4f))
             : (light.Direction, Rgb(light.Color * light.Intensity), Rgb(light.Ambient));
-        instancedShader.SetFrame(direction, colour, ambient, eye);
-        shader.SetFrame(direction, colour, ambient, eye);
     }
 
     /// <summary>The window's size when the frame was frozen.</summary>
@@ -119,8 +119,14 @@ internal sealed class LeanFrame : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear);
+
+        // The painter and the shaders' light are shared with the game's renderer, which sets them each frame.
+        painter.ScreenHeight = Screen.Y;
+        painter.Sprites = registry?.Sprites;
         if (registry is not null && camera is not null)
         {
+            instancedShader.SetFrame(lighting.Direction, lighting.Colour, lighting.Ambient, eye);
+            shader.SetFrame(lighting.Direction, lighting.Colour, lighting.Ambient, eye);
             RaylibRenderer.Begin3D(view, projection);
 
             // The view mirrors Z, which turns every triangle's winding around (see ClipSpace).
@@ -176,16 +182,6 @@ internal sealed class LeanFrame : IDisposable
         }
 
         Raylib.EndDrawing();
-    }
-
-    public void Dispose()
-    {
-        painter.Dispose();
-        batch.Dispose();
-        meshes.Dispose();
-        textures.Dispose();
-        shader.Dispose();
-        instancedShader.Dispose();
     }
 
     private static Vector3 Rgb(Hexstomp.Engine.Rendering.Color c) => new(c.R, c.G, c.B);

@@ -54,6 +54,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         painter = new OverlayPainter(textures);
     }
 
+    /// <summary>The GPU copies of meshes this renderer draws with (others may draw with them too, as the drawing yardstick does).</summary>
+    internal GpuMeshes Meshes => meshes;
+
+    internal TextureCache Textures => textures;
+
+    internal InstancedShader InstancedShader => instancedShader;
+
+    internal LitShader Shader => shader;
+
+    internal VertexBatch Batch => batch;
+
+    internal OverlayPainter Painter => painter;
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
