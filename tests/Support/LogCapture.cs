@@ -6,7 +6,7 @@ namespace Hexstomp.Tests.Support;
 /// Catches host log entries for the length of a test. The log is process-wide and tests run in
 /// parallel, so every count reads a locked copy and looks only for its own text.
 /// </summary>
-internal sealed class LogCapture : IDisposable
+public sealed class LogCapture : IDisposable
 {
     public LogCapture()
     {

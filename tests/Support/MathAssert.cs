@@ -3,7 +3,7 @@ using Hexstomp.Engine.Mathematics;
 
 namespace Hexstomp.Tests.Support;
 
-internal static class MathAssert
+public static class MathAssert
 {
     public static void Near(float expected, float actual, float tolerance = 1e-4f)
     {

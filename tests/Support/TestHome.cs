@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Hexstomp.Tests.Support;
 
 /// <summary>
@@ -7,16 +5,22 @@ namespace Hexstomp.Tests.Support;
 /// the run's own, whatever the environment says: a world given no preference store opens the one
 /// of the process's folders, and a test must never write the player's own coins and records.
 /// </summary>
-internal static class TestHome
+public static class TestHome
 {
     /// <summary>The folder the run's runtime files go under; removed when the run ends.</summary>
     public static string Folder { get; private set; } = string.Empty;
 
-#pragma warning disable CA2255 // The test assembly's own set-up: it must run before any test reads the folders.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void MoveRuntimeFilesAway()
+    /// <summary>
+    /// Called from each test assembly's module initializer, so it runs before any test reads the
+    /// folders (an initializer of this library's own would wait until one of its types is touched).
+    /// </summary>
+    public static void MoveRuntimeFilesAway()
     {
+        if (Folder.Length > 0)
+        {
+            return;
+        }
+
         Folder = Directory.CreateTempSubdirectory("hexstomp-test-home-").FullName;
         Environment.SetEnvironmentVariable("HEXSTOMP_HOME", Folder);
         AppDomain.CurrentDomain.ProcessExit += static (_, _) =>

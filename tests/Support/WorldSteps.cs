@@ -3,7 +3,7 @@ using Hexstomp.Engine.Scene;
 namespace Hexstomp.Tests.Support;
 
 /// <summary>Stepping a headless world by game time, beside the world's own steps by frame count and by condition.</summary>
-internal static class WorldSteps
+public static class WorldSteps
 {
     /// <summary>
     /// Steps frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of game
