@@ -308,6 +308,17 @@ public sealed partial class EditorScreen : Component
 
     private void Shortcuts()
     {
+        // Esc closes the open list, as it closes a panel in the menu.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (openPage is not null && openPage.ActiveSelf)
+            {
+                openPage.SetActive(false);
+            }
+
+            return;
+        }
+
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (control)
@@ -382,6 +393,13 @@ public sealed partial class EditorScreen : Component
 
     private void TypeName()
     {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            naming = false;
+            Editor.Say($"The name stays \"{Editor.Document.Name}\".");
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab))
         {
             naming = false;
