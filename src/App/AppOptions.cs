@@ -40,7 +40,8 @@ public sealed record AppOptions
         Keys:
           mouse drag         walk; drag further out to aim, let go to jump
           Esc, P             in play: pause and resume (so does leaving the window);
-                             in the menu: close a panel, or quit (and save the preferences)
+                             in the menu: close a panel, or quit (and save the preferences);
+                             in the level editor: close the open list (it never quits there)
           F11                toggle fullscreen
           F12                save a screenshot
           J                  start a quake at the first tile (a debugging aid)

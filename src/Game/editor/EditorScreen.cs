@@ -29,7 +29,9 @@ public sealed partial class EditorScreen : Component
     private readonly List<Text> inspector = [];
     private readonly List<Image> curveDots = [];
     private readonly List<Image> curveMarks = [];
+    // The open list's rows and their files; the page-turning row has none.
     private readonly List<(Button Button, string File)> openEntries = [];
+    private int openFirst;
     private int shownVersion = -1;
     private int framedRows = -1;
     private int framedColumns = -1;
@@ -115,7 +117,34 @@ public sealed partial class EditorScreen : Component
 
     public void New() => Editor.NewBoard(9, 9);
 
+    /// <summary>Rows the open list has room for; a longer list pages through them, the last row turning the page.</summary>
+    public const int OpenRows = 15;
+
+    /// <summary>The levels the open list offers, in order: the shipped ones, then the player's.</summary>
+    public IReadOnlyList<string> OpenableFiles => [.. Editor.Store.ShippedFiles(), .. Editor.Store.Files()];
+
+    /// <summary>The files the open list shows now, top to bottom.</summary>
+    public IEnumerable<string> ShownOpenFiles => openEntries.Select(static e => e.File).Where(static f => f.Length > 0);
+
     public void ShowOpen()
+    {
+        openFirst = 0;
+        ListOpenFiles();
+    }
+
+    /// <summary>Shows the next page of the open list, the first again after the last.</summary>
+    public void ShowMoreOpenFiles()
+    {
+        openFirst += OpenRows - 1;
+        if (openFirst >= OpenableFiles.Count)
+        {
+            openFirst = 0;
+        }
+
+        ListOpenFiles();
+    }
+
+    private void ListOpenFiles()
     {
         foreach (var (button, _) in openEntries)
         {
@@ -123,18 +152,31 @@ public sealed partial class EditorScreen : Component
         }
 
         openEntries.Clear();
-        var files = Editor.Store.ShippedFiles().Concat(Editor.Store.Files()).Take(15).ToList();
-        for (var i = 0; i < files.Count; i++)
+        var all = OpenableFiles;
+        var shippedCount = Editor.Store.ShippedFiles().Count;
+        // All of them when they fit; otherwise a page, and a last row that turns it.
+        var paged = all.Count > OpenRows;
+        var shown = paged ? Math.Min(OpenRows - 1, all.Count - openFirst) : all.Count;
+        for (var i = 0; i < shown; i++)
         {
-            var file = files[i];
-            var shipped = i < Editor.Store.ShippedFiles().Count;
+            var index = openFirst + i;
+            var file = all[index];
+            var shipped = index < shippedCount;
             var label = $"{Path.GetFileNameWithoutExtension(file)}{(shipped ? "  (shipped)" : string.Empty)}";
-            var button = UIBuilder.CreateButton(openPage!, "Open " + label, label, new Vector2(0.5f, 1f), new Vector2(0f, -70f - (i * 34f)), new Vector2(420f, 30f), shipped ? ButtonColour : CommandColour, Color.White, 17f);
+            var button = UIBuilder.CreateButton(openPage!, "Open " + label, label, new Vector2(0.5f, 1f), OpenRow(i), new Vector2(420f, 30f), shipped ? ButtonColour : CommandColour, Color.White, 17f);
             button.onClick.AddListener(() => OpenFile(file));
             openEntries.Add((button, file));
         }
 
-        if (files.Count == 0)
+        if (paged)
+        {
+            var label = string.Create(CultureInfo.InvariantCulture, $"More levels…  ({openFirst + 1}–{openFirst + shown} of {all.Count})");
+            var more = UIBuilder.CreateButton(openPage!, "Open more", label, new Vector2(0.5f, 1f), OpenRow(shown), new Vector2(420f, 30f), AccentColour, Color.White, 17f);
+            more.onClick.AddListener(ShowMoreOpenFiles);
+            openEntries.Add((more, string.Empty));
+        }
+
+        if (all.Count == 0)
         {
             Editor.Say("There are no levels to open.");
             return;
@@ -142,6 +184,8 @@ public sealed partial class EditorScreen : Component
 
         openPage!.SetActive(true);
     }
+
+    private static Vector2 OpenRow(int row) => new(0f, -70f - (row * 34f));
 
     public void OpenFile(string path)
     {
@@ -264,6 +308,17 @@ public sealed partial class EditorScreen : Component
 
     private void Shortcuts()
     {
+        // Esc closes the open list, as it closes a panel in the menu.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (openPage is not null && openPage.ActiveSelf)
+            {
+                openPage.SetActive(false);
+            }
+
+            return;
+        }
+
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (control)
@@ -338,6 +393,13 @@ public sealed partial class EditorScreen : Component
 
     private void TypeName()
     {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            naming = false;
+            Editor.Say($"The name stays \"{Editor.Document.Name}\".");
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab))
         {
             naming = false;

@@ -34,9 +34,9 @@ public static class GameScenes
     /// <summary>Writes what must outlive the program (the preferences of <paramref name="world"/>).</summary>
     public static void Shutdown(World world) => Preferences.Save(world);
 
-    /// <summary>Scenes whose own menus answer Esc (pause, close a panel, quit from the menu); elsewhere Esc quits.</summary>
+    /// <summary>Scenes whose own menus answer Esc (pause, close a panel, quit from the menu; the editor closes its list, so unsaved work is not lost to the key); elsewhere Esc quits.</summary>
     public static bool HandlesEscape(string scene) =>
-        scene is MenuScene.Name or HexGameScene.Name;
+        scene is MenuScene.Name or HexGameScene.Name or EditorScene.Name;
 
     public static void Register(World world)
     {

@@ -32,6 +32,35 @@ public class EditorFlowTests
     }
 
     [Fact]
+    public void Every_saved_level_can_be_opened_however_many_there_are()
+    {
+        using var editor = new EditorWorld();
+        Directory.CreateDirectory(editor.Store.Folder);
+        for (var i = 0; i < 20; i++)
+        {
+            File.WriteAllText(Path.Combine(editor.Store.Folder, $"mine-{i:00}.json"), EditorWorld.Small($"mine {i}").ToJson());
+        }
+
+        var all = editor.Screen.OpenableFiles;
+        Assert.Equal(editor.Store.ShippedFiles().Count + 20, all.Count);
+        editor.Screen.ShowOpen();
+        var seen = new List<string>();
+        for (var page = 0; page < 10 && seen.Count < all.Count; page++)
+        {
+            var shown = editor.Screen.ShownOpenFiles.ToList();
+            Assert.InRange(shown.Count, 1, 14);
+            seen.AddRange(shown);
+            editor.World.FindNode("Open more")!.GetComponent<Hexstomp.Engine.UI.Button>()!.onClick.Invoke();
+        }
+
+        Assert.Equal(all, seen);
+        Assert.Equal(all.Take(14), editor.Screen.ShownOpenFiles);
+
+        editor.Screen.OpenFile(all[^1]);
+        Assert.Equal("mine 19", editor.Editor.Document.Name);
+    }
+
+    [Fact]
     public void Play_runs_the_edited_level_and_back_to_editor_finds_it_as_it_was()
     {
         using var editor = new EditorWorld();

@@ -85,6 +85,27 @@ public class EditorInputTests
     }
 
     [Fact]
+    public void Esc_closes_the_open_list_and_drops_a_name_being_typed_and_the_program_does_not_quit_on_it()
+    {
+        using var editor = new EditorWorld();
+        var world = editor.World;
+        editor.Screen.ShowOpen();
+        Assert.True(editor.Screen.openPage!.ActiveSelf);
+        Tap(world, Key.Escape);
+        Assert.False(editor.Screen.openPage.ActiveSelf);
+
+        editor.Screen.StartNaming();
+        Tap(world, Key.X);
+        Tap(world, Key.Escape);
+        Assert.Equal("small", editor.Editor.Document.Name);
+        // Keys run commands again, and the edit is there to be saved.
+        editor.Editor.Select(1, 1);
+        Tap(world, Key.D2);
+        Assert.Equal("o. oG o. o.", editor.SavedMap()[1]);
+        Assert.True(GameScenes.HandlesEscape(EditorScene.Name));
+    }
+
+    [Fact]
     public void An_idle_editor_frame_allocates_nothing()
     {
         using var editor = new EditorWorld();

@@ -1,5 +1,6 @@
 using _Corvina;
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.Storage;
 using Hexstomp.Engine.UI;
 using Hexstomp.Game.Tests.Persistence;
 using Tamarisk;
@@ -104,5 +105,20 @@ public sealed class SettingsTabsTests : IDisposable
         var stick = Assert.IsType<VariableJoystick>(Joystick.instance);
         Assert.Equal(JoystickType.Fixed, stick.joystickType);
         Assert.True(stick.background!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Done_writes_the_changed_settings_to_disk_before_the_program_quits()
+    {
+        Tap(Panel.Node.Find("Card/Tabs/Controls Tab")!);
+        world.StepFrames(20);
+        Tap(Panel.pages[SettingsPanelBuilder.ControlsPage].Find("Stick Row/Choice")!);
+
+        // Nothing is on disk until the panel closes.
+        Assert.Equal(-1, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
+
+        Tap(Panel.Node.Find("Card/Close")!);
+        Assert.False(Ui.settingsPanel!.ActiveSelf);
+        Assert.Equal((int)JoystickType.Dynamic, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
     }
 }
