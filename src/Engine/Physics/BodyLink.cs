@@ -9,7 +9,7 @@ namespace Hexstomp.Engine.Physics;
 /// One simulated body and the colliders that make it up: the body of a <see cref="Rigidbody"/>, or
 /// the static body of a single collider that has no Rigidbody above it. Stored in the body's tag.
 /// </summary>
-internal sealed class BodyLink
+internal sealed class BodyLink : IDrawnPose
 {
     public BodyLink(RigidBody body, Rigidbody? owner, Node node)
     {
@@ -48,6 +48,12 @@ internal sealed class BodyLink
 
     public Quaternion StepStartRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>How far from its step-start pose towards the newest one the body is drawn this frame.</summary>
+    public float DrawAlpha { get; set; } = 1f;
+
+    /// <summary>Still the body of its component, and its node not moved by code since the last step.</summary>
+    public bool ShowsOwnPose => ReferenceEquals(Owner?.Link, this) && Node.TransformVersion == NodeVersion;
+
     /// <summary>The physics step before which code last moved or pushed the body.</summary>
     public long TouchedStep { get; set; } = -1;
 
@@ -56,7 +62,20 @@ internal sealed class BodyLink
 
     public bool IsStatic => Owner is null;
 
-    public bool IsDynamic => Owner is { IsKinematic: false };
+    /// <summary>A body that the simulation moves: a Rigidbody's, and not kinematic. Kept by the physics system.</summary>
+    public bool IsDynamic { get; set; }
+
+    /// <summary>How many of <see cref="Colliders"/> are triggers. Kept by the physics system.</summary>
+    public int Triggers { get; set; }
+
+    /// <summary>
+    /// The shape can take part in a contact as far as this body is concerned: it is not a trigger's.
+    /// Asked for every overlapping pair every step, so a body with no trigger answers at once.
+    /// </summary>
+    public bool IsSolid(Shape shape) => Triggers == 0 || ColliderOf(shape) is { IsTrigger: false };
+
+    /// <summary>The two bodies are joined with their collisions turned off.</summary>
+    public bool IgnoresContactWith(BodyLink other) => NoCollide.Count != 0 && NoCollide.Contains(other);
 
     public void NoteVelocityBeforeStep(long step)
     {
@@ -66,6 +85,29 @@ internal sealed class BodyLink
 
     /// <summary>The velocity noted before physics step <paramref name="step"/>; zero for a body that was asleep or static then.</summary>
     public Vector3 VelocityBeforeStep(long step) => velocityStep == step ? velocityBeforeStep : Vector3.Zero;
+
+    public bool DrawCorrection(out Matrix4x4 correction)
+    {
+        if (!ShowsOwnPose)
+        {
+            correction = Matrix4x4.Identity;
+            return false;
+        }
+
+        var newestPosition = (Vector3)Body.Position;
+        var newestRotation = (Quaternion)Body.Orientation;
+        var position = Vector3.Lerp(StepStartPosition, newestPosition, DrawAlpha);
+
+        // A body turns little in one step: the normalised blend follows the same arc as the
+        // spherical one and needs no trigonometry.
+        var rotation = Quaternion.Lerp(StepStartRotation, newestRotation, DrawAlpha);
+
+        // Undo the newest pose, then put the drawn one: a turn by rotation·newest⁻¹ and a shift.
+        var turn = Quaternion.Concatenate(Quaternion.Conjugate(newestRotation), rotation);
+        correction = Matrix4x4.CreateFromQuaternion(turn);
+        correction.Translation = position - Vector3.Transform(newestPosition, turn);
+        return true;
+    }
 
     public Collider? ColliderOf(Shape shape)
     {

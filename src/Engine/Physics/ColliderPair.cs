@@ -1,3 +1,5 @@
+using Jitter2.Dynamics;
+
 namespace Hexstomp.Engine.Physics;
 
 /// <summary>Two colliders that touched (or overlapped) on the last step, with what each side was told.</summary>
@@ -36,15 +38,15 @@ internal sealed class ColliderPair
     /// The contact read in the last step it touched, not yet described because neither side has a
     /// handler: described when a side is told after all (a handler came), else never.
     /// </summary>
-    public Jitter2.Dynamics.Arbiter? Unread { get; private set; }
+    public Arbiter? Unread { get; private set; }
 
-    public Jitter2.Dynamics.ArbiterKey UnreadKey { get; private set; }
+    public ArbiterKey UnreadKey { get; private set; }
 
     public bool UnreadAIsBody1 { get; private set; }
 
     public long UnreadStep { get; private set; }
 
-    public void KeepUnread(Jitter2.Dynamics.Arbiter arbiter, bool aIsBody1, long step)
+    public void KeepUnread(Arbiter arbiter, bool aIsBody1, long step)
     {
         Unread = arbiter;
         UnreadKey = arbiter.Handle.Data.Key;
@@ -53,6 +55,41 @@ internal sealed class ColliderPair
     }
 
     public void ForgetUnread() => Unread = null;
+
+    /// <summary>The simulation's key of the contact the pair was last read from (its two shapes), if any.</summary>
+    public ArbiterKey ContactKey { get; private set; }
+
+    public bool HasContactKey { get; private set; }
+
+    /// <summary>A is the collider on the first body of the contact under <see cref="ContactKey"/>.</summary>
+    public bool AIsBody1 { get; private set; }
+
+    public void ReadFrom(ArbiterKey key, bool aIsBody1)
+    {
+        ContactKey = key;
+        HasContactKey = true;
+        AIsBody1 = aIsBody1;
+    }
+
+    private int hearsAtComponents = -1;
+    private int hearsAtLinks = -1;
+    private bool hears;
+
+    /// <summary>
+    /// Whether either side has a handler for this kind of pair. Asked every step for every touching
+    /// pair, so the answer is kept until a component joins or leaves the world or a collider changes body.
+    /// </summary>
+    public bool AnyoneHears(int componentsVersion, int linksVersion)
+    {
+        if (componentsVersion != hearsAtComponents || linksVersion != hearsAtLinks)
+        {
+            hearsAtComponents = componentsVersion;
+            hearsAtLinks = linksVersion;
+            hears = A.MayHear(IsContact) || B.MayHear(IsContact);
+        }
+
+        return hears;
+    }
 
     public static long KeyOf(Collider x, Collider y) =>
         x.Serial < y.Serial ? ((long)x.Serial << 32) | (uint)y.Serial : ((long)y.Serial << 32) | (uint)x.Serial;
@@ -73,6 +110,8 @@ internal sealed class ColliderPair
         Stamp = 0;
         IsContact = withCollisions;
         Unread = null;
+        HasContactKey = false;
+        hearsAtComponents = -1;
         if (withCollisions)
         {
             ForA ??= new Collision();

@@ -28,13 +28,6 @@ internal sealed class ContactFilter : INarrowPhaseFilter
             return false;
         }
 
-        var colliderA = a.ColliderOf(shapeA);
-        var colliderB = b.ColliderOf(shapeB);
-        if (colliderA is null || colliderB is null || colliderA.IsTrigger || colliderB.IsTrigger)
-        {
-            return false;
-        }
-
-        return !a.NoCollide.Contains(b);
+        return a.IsSolid(shapeA) && b.IsSolid(shapeB) && !a.IgnoresContactWith(b);
     }
 }

@@ -24,11 +24,6 @@ internal sealed class PairFilter : IBroadPhaseFilter
             return false;
         }
 
-        if (a.ColliderOf(shapeA) is not { IsTrigger: false } || b.ColliderOf(shapeB) is not { IsTrigger: false })
-        {
-            return false;
-        }
-
-        return !a.NoCollide.Contains(b);
+        return a.IsSolid(shapeA) && b.IsSolid(shapeB) && !a.IgnoresContactWith(b);
     }
 }

@@ -17,6 +17,9 @@ public sealed partial class PhysicsSystem
 {
     private readonly Dictionary<long, ColliderPair> triggerPairs = new(Room);
     private readonly Dictionary<long, ColliderPair> contactPairs = new(Room);
+
+    /// <summary>The touching pairs again, by the simulation's key of their contact: a contact read in the last step is found in one look-up.</summary>
+    private readonly Dictionary<ArbiterKey, ColliderPair> pairsByContact = new(Room);
     private readonly List<ColliderPair> activeTriggers = new(Room);
     private readonly List<ColliderPair> activeContacts = new(Room);
     private readonly List<ColliderPair> freshPairs = new(Room);
@@ -257,59 +260,89 @@ public sealed partial class PhysicsSystem
     /// <param name="once">Reads a contact between two awake bodies from its first body only (both are read).</param>
     private void ReadContacts(RigidBody body, bool once = false)
     {
+        foreach (var arbiter in body.Contacts)
         {
-            foreach (var arbiter in body.Contacts)
+            if (once && !ReferenceEquals(arbiter.Body1, body) && arbiter.Body1.IsActive)
             {
-                if (once && !ReferenceEquals(arbiter.Body1, body) && arbiter.Body1.IsActive)
-                {
-                    continue;
-                }
-
-                ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & 0xFu) == 0u ||
-                    arbiter.Body1.Tag is not BodyLink link1 || arbiter.Body2.Tag is not BodyLink link2)
-                {
-                    continue;
-                }
-
-                // c1 is the collider on Body1; the contact normals point from Body1 to Body2.
-                var c1 = link1.ColliderById(data.Key.Key1);
-                var c2 = link2.ColliderById(data.Key.Key2);
-                if (c1 is null || c2 is null)
-                {
-                    c1 = link1.ColliderById(data.Key.Key2);
-                    c2 = link2.ColliderById(data.Key.Key1);
-                    if (c1 is null || c2 is null)
-                    {
-                        continue;
-                    }
-                }
-
-                contactPairs.TryGetValue(ColliderPair.KeyOf(c1, c2), out var pair);
-                if (pair is not null && pair.Stamp == stamp)
-                {
-                    continue;
-                }
-
-                if (pair is null)
-                {
-                    pair = RentPair(c1, c2, true);
-                    contactPairs.Add(pair.Key, pair);
-                    freshPairs.Add(pair);
-                }
-
-                pair.Stamp = stamp;
-                var aIsBody1 = ReferenceEquals(pair.A, c1);
-                if (c1.MayHear(true) || c2.MayHear(true))
-                {
-                    Describe(pair, ref data, link1, link2, aIsBody1, StepCount - 1);
-                }
-                else
-                {
-                    // No one to tell (tiles under a ragdoll's limbs): the points are read only if someone comes to listen.
-                    pair.KeepUnread(arbiter, aIsBody1, StepCount - 1);
-                }
+                continue;
             }
+
+            ref var data = ref arbiter.Handle.Data;
+            if ((data.UsageMask & 0xFu) == 0u)
+            {
+                continue;
+            }
+
+            if (!pairsByContact.TryGetValue(data.Key, out var pair) && (pair = PairOf(arbiter, ref data)) is null)
+            {
+                continue;
+            }
+
+            if (pair.Stamp == stamp)
+            {
+                continue;
+            }
+
+            pair.Stamp = stamp;
+            if (pair.AnyoneHears(World.ComponentsVersion, linksVersion))
+            {
+                Describe(pair, ref data, (BodyLink)arbiter.Body1.Tag!, (BodyLink)arbiter.Body2.Tag!, pair.AIsBody1, StepCount - 1);
+            }
+            else
+            {
+                // No one to tell (tiles under a ragdoll's limbs): the points are read only if someone comes to listen.
+                pair.KeepUnread(arbiter, pair.AIsBody1, StepCount - 1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pair of a contact not seen under this key before: found by its colliders (a pair whose
+    /// shape was rebuilt goes on touching) or begun. Null for a contact that is not between two colliders.
+    /// </summary>
+    private ColliderPair? PairOf(Arbiter arbiter, ref ContactData data)
+    {
+        if (arbiter.Body1.Tag is not BodyLink link1 || arbiter.Body2.Tag is not BodyLink link2)
+        {
+            return null;
+        }
+
+        // c1 is the collider on Body1; the contact normals point from Body1 to Body2.
+        var c1 = link1.ColliderById(data.Key.Key1);
+        var c2 = link2.ColliderById(data.Key.Key2);
+        if (c1 is null || c2 is null)
+        {
+            c1 = link1.ColliderById(data.Key.Key2);
+            c2 = link2.ColliderById(data.Key.Key1);
+            if (c1 is null || c2 is null)
+            {
+                return null;
+            }
+        }
+
+        if (!contactPairs.TryGetValue(ColliderPair.KeyOf(c1, c2), out var pair))
+        {
+            pair = RentPair(c1, c2, true);
+            contactPairs.Add(pair.Key, pair);
+            freshPairs.Add(pair);
+        }
+        else if (pair.HasContactKey)
+        {
+            pairsByContact.Remove(pair.ContactKey);
+        }
+
+        pair.ReadFrom(data.Key, ReferenceEquals(pair.A, c1));
+        pairsByContact[data.Key] = pair;
+        return pair;
+    }
+
+    /// <summary>A pair ends or is dropped: it is no longer found by either key.</summary>
+    private void Forget(ColliderPair pair, Dictionary<long, ColliderPair> byKey)
+    {
+        byKey.Remove(pair.Key);
+        if (pair.HasContactKey)
+        {
+            pairsByContact.Remove(pair.ContactKey);
         }
     }
 
@@ -388,7 +421,7 @@ public sealed partial class PhysicsSystem
             }
             else if (carryResting && IsResting(pair))
             {
-                if (pair.A.MayHear(true) || pair.B.MayHear(true))
+                if (pair.AnyoneHears(World.ComponentsVersion, linksVersion))
                 {
                     active[kept++] = pair;
                 }
@@ -399,7 +432,7 @@ public sealed partial class PhysicsSystem
             }
             else
             {
-                byKey.Remove(pair.Key);
+                Forget(pair, byKey);
                 if (pair.IsContact)
                 {
                     pair.ForgetUnread();
@@ -429,9 +462,13 @@ public sealed partial class PhysicsSystem
             notices.Add(new Notice(freshPairs[i], enter));
         }
 
+        // A stay that no one hears is not told at all: most touching pairs are tiles under bodies.
         for (var i = 0; i < kept; i++)
         {
-            notices.Add(new Notice(active[i], stay));
+            if (active[i].AnyoneHears(World.ComponentsVersion, linksVersion))
+            {
+                notices.Add(new Notice(active[i], stay));
+            }
         }
 
         for (var i = 0; i < freshPairs.Count; i++)
@@ -585,7 +622,7 @@ public sealed partial class PhysicsSystem
         DropFrom(dormantContacts, contactPairs, c);
     }
 
-    private static void DropFrom(List<ColliderPair> active, Dictionary<long, ColliderPair> byKey, Collider c)
+    private void DropFrom(List<ColliderPair> active, Dictionary<long, ColliderPair> byKey, Collider c)
     {
         for (var i = active.Count - 1; i >= 0; i--)
         {
@@ -593,7 +630,7 @@ public sealed partial class PhysicsSystem
             if (pair.Involves(c))
             {
                 pair.Dropped = true;
-                byKey.Remove(pair.Key);
+                Forget(pair, byKey);
                 active.RemoveAt(i);
             }
         }

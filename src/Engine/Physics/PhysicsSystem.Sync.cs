@@ -147,7 +147,8 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Drawn poses: each body that moved in the last physics step is drawn between its pose before
     /// and after that step, as far along as the frame's time has run past the step (never beyond
-    /// the newest pose). A node moved by code since the step is drawn where it is.
+    /// the newest pose). A node moved by code since the step is drawn where it is. Only the blend
+    /// is noted here; the body works out its pose if something of it is drawn.
     /// </summary>
     protected internal override void LateFrame()
     {
@@ -163,26 +164,11 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < interpolated.Count; i++)
         {
             var link = interpolated[i];
-            var node = link.Node;
-            if (!ReferenceEquals(link.Owner?.Link, link) || node.TransformVersion != link.NodeVersion)
+            if (link.ShowsOwnPose)
             {
-                continue;
+                link.DrawAlpha = alpha;
+                link.Node.DrawAt(link, frame);
             }
-
-            var newestPosition = (Vector3)link.Body.Position;
-            var newestRotation = (Quaternion)link.Body.Orientation;
-            var position = Vector3.Lerp(link.StepStartPosition, newestPosition, alpha);
-
-            // A body turns little in one step: the normalised blend follows the same arc as the
-            // spherical one and needs no trigonometry.
-            var rotation = Quaternion.Lerp(link.StepStartRotation, newestRotation, alpha);
-
-            // Undo the newest pose, then put the drawn one: a turn by rotation·newest⁻¹ and a shift.
-            var turn = Quaternion.Concatenate(Quaternion.Conjugate(newestRotation), rotation);
-            var correction = Matrix4x4.CreateFromQuaternion(turn);
-            correction.Translation = position - Vector3.Transform(newestPosition, turn);
-            node.DrawCorrection = correction;
-            node.DrawCorrectionFrame = frame;
         }
     }
 
@@ -198,8 +184,13 @@ public sealed partial class PhysicsSystem
 
     private static void WriteBack(BodyLink link)
     {
+        // The node goes where its body is: that is no move for the body to follow, so it is not
+        // queued (nodes below it still are).
         var node = link.Node;
+        var queued = node.MoveQueued;
+        node.MoveQueued = true;
         node.SetPositionAndRotation(link.Body.Position, link.Body.Orientation);
+        node.MoveQueued = queued;
         link.NodeVersion = node.TransformVersion;
         var list = link.Colliders;
         for (var j = 0; j < list.Count; j++)

@@ -44,6 +44,9 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
     private JWorld? simulation;
     private int nextSerial;
     private bool triggersChanged;
+
+    /// <summary>Bumps whenever a collider joins or leaves a body: who hears a pair may change with it.</summary>
+    private int linksVersion;
     private float stepLength = 0.02f;
 
     public PhysicsSystem()
@@ -208,6 +211,7 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         body.Position = node.Position;
         body.Orientation = node.Rotation;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        link.IsDynamic = !rb.IsKinematic;
         body.AffectedByGravity = rb.UseGravity;
         rb.Physics = this;
         rb.Link = link;
@@ -336,6 +340,7 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         var body = link.Body;
         rb.PendingForce = Vector3.Zero;
         rb.PendingTorque = Vector3.Zero;
+        link.IsDynamic = !rb.IsKinematic;
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;
@@ -359,6 +364,8 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         {
             return;
         }
+
+        link.Triggers += c.IsTrigger ? 1 : -1;
 
         if (c.IsTrigger)
         {
@@ -476,6 +483,8 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         c.NodeVersion = c.Node.TransformVersion;
         c.Node.WatchMoves(this);
         link.Colliders.Add(c);
+        link.Triggers += c.IsTrigger ? 1 : 0;
+        linksVersion++;
         if (link.Owner is { } rb)
         {
             link.Body.SetMassInertia(rb.Mass);
@@ -490,6 +499,8 @@ public sealed partial class PhysicsSystem : WorldSystem, INodeMoveListener
         var link = c.Link!;
         link.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         link.Colliders.Remove(c);
+        link.Triggers -= c.IsTrigger ? 1 : 0;
+        linksVersion++;
         c.Shape = null;
         c.Link = null;
         c.Node.UnwatchMoves();

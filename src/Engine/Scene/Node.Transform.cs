@@ -19,35 +19,54 @@ public sealed partial class Node
     /// <summary>Bumps whenever the world transform of this node may have changed.</summary>
     public int TransformVersion { get; private set; }
 
-    /// <summary>
-    /// The frame for which <see cref="DrawCorrection"/> holds: a body's node drawn between its last
-    /// two physics poses is drawn at LocalToWorld × DrawCorrection, and so is everything below it.
-    /// </summary>
-    internal long DrawCorrectionFrame { get; set; } = -1;
-
-    internal Matrix4x4 DrawCorrection { get; set; }
+    private IDrawnPose? drawnPose;
+    private long drawnPoseFrame = -1;
+    private long correctionFrame = -1;
+    private bool hasCorrection;
+    private Matrix4x4 correction;
 
     /// <summary>
     /// Where the node is drawn this frame: its world transform, moved for a physics body between
     /// its last two physics poses (the nearest such body at or above the node). What code reads
     /// (<see cref="Position"/>, <see cref="LocalToWorld"/>) stays the newest pose.
     /// </summary>
-    public Matrix4x4 DrawnLocalToWorld => FindDrawCorrection(out var correction) ? LocalToWorld * correction : LocalToWorld;
+    public Matrix4x4 DrawnLocalToWorld => FindDrawCorrection(out var found) ? LocalToWorld * found : LocalToWorld;
+
+    /// <summary>
+    /// For this frame, the node and everything below it are drawn at LocalToWorld × the pose's
+    /// correction. The correction is worked out only if something is drawn.
+    /// </summary>
+    internal void DrawAt(IDrawnPose pose, long frame)
+    {
+        drawnPose = pose;
+        drawnPoseFrame = frame;
+    }
 
     /// <summary>The draw correction of the nearest body at or above this node, if one holds this frame.</summary>
-    internal bool FindDrawCorrection(out Matrix4x4 correction)
+    internal bool FindDrawCorrection(out Matrix4x4 found)
     {
         var frame = World.Time.FrameCount;
         for (var n = this; n is not null; n = n.parent)
         {
-            if (n.DrawCorrectionFrame == frame)
+            if (n.drawnPoseFrame != frame)
             {
-                correction = n.DrawCorrection;
+                continue;
+            }
+
+            if (n.correctionFrame != frame)
+            {
+                n.correctionFrame = frame;
+                n.hasCorrection = n.drawnPose!.DrawCorrection(out n.correction);
+            }
+
+            if (n.hasCorrection)
+            {
+                found = n.correction;
                 return true;
             }
         }
 
-        correction = Matrix4x4.Identity;
+        found = Matrix4x4.Identity;
         return false;
     }
 
@@ -141,8 +160,18 @@ public sealed partial class Node
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        if (parent is null)
+        {
+            localRotation = Quaternion.Normalize(rotation);
+            localPosition = position;
+        }
+        else
+        {
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            localPosition = parent.InverseTransformPoint(position);
+        }
+
+        MarkTransformDirty();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);

@@ -245,6 +245,46 @@ public class ContactTests
         Assert.Equal(0, onBall.Count("collision-enter"));
     }
 
+    /// <summary>
+    /// Growing a collider rebuilds its shape, and the simulation then knows the contact under a new
+    /// key: the pair still goes on touching, with no second enter and no exit, whether someone
+    /// listened all along or only comes after the change.
+    /// </summary>
+    [Theory]
+    [InlineData("floor", true)]
+    [InlineData("floor", false)]
+    [InlineData("body", true)]
+    [InlineData("body", false)]
+    public void A_collider_resized_while_touching_goes_on_touching(string resized, bool listenFirst)
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var crate = f.Box("crate", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        var onCrate = listenFirst ? PhysicsFixture.LogOn(crate.Node) : null;
+        f.Frames(10);
+
+        // Wider only: the crate's bottom stays on the floor's top.
+        if (resized == "floor")
+        {
+            floor.Size = new Vector3(6f, 1f, 6f);
+        }
+        else
+        {
+            crate.Node.GetComponent<BoxCollider>()!.Size = new Vector3(1.5f, 1f, 1.5f);
+        }
+
+        f.Frames(1);
+        onCrate ??= PhysicsFixture.LogOn(crate.Node);
+        f.Frames(20);
+
+        Assert.Equal(listenFirst ? 1 : 0, onCrate.Count("collision-enter"));
+        Assert.Equal(0, onCrate.Count("collision-exit"));
+        var stays = onCrate.StepsOf("collision-stay").ToList();
+        Assert.Equal(Enumerable.Range((int)stays[0], stays.Count).Select(i => (long)i), stays);
+        Assert.Equal(f.Physics.StepCount, stays[^1]);
+        MathAssert.Near(0.5f, crate.Position.Y, 0.02f);
+    }
+
     [Fact]
     public void Resting_pairs_heard_again_are_told_in_the_order_they_began()
     {
