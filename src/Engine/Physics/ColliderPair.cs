@@ -38,7 +38,7 @@ internal sealed class ColliderPair
     /// The contact read in the last step it touched, not yet described because neither side has a
     /// handler: described when a side is told after all (a handler came), else never.
     /// </summary>
-    public Arbiter? Unread { get; private set; }
+    public bool HasUnread { get; private set; }
 
     public ArbiterKey UnreadKey { get; private set; }
 
@@ -46,15 +46,15 @@ internal sealed class ColliderPair
 
     public long UnreadStep { get; private set; }
 
-    public void KeepUnread(Arbiter arbiter, bool aIsBody1, long step)
+    public void KeepUnread(ArbiterKey key, bool aIsBody1, long step)
     {
-        Unread = arbiter;
-        UnreadKey = arbiter.Handle.Data.Key;
+        HasUnread = true;
+        UnreadKey = key;
         UnreadAIsBody1 = aIsBody1;
         UnreadStep = step;
     }
 
-    public void ForgetUnread() => Unread = null;
+    public void ForgetUnread() => HasUnread = false;
 
     /// <summary>The simulation's key of the contact the pair was last read from (its two shapes), if any.</summary>
     public ArbiterKey ContactKey { get; private set; }
@@ -109,7 +109,7 @@ internal sealed class ColliderPair
         Dropped = false;
         Stamp = 0;
         IsContact = withCollisions;
-        Unread = null;
+        HasUnread = false;
         HasContactKey = false;
         hearsAtComponents = -1;
         if (withCollisions)

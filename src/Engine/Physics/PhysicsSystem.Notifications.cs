@@ -158,10 +158,20 @@ public sealed partial class PhysicsSystem
             return;
         }
 
+        // The simulation keeps the contacts of awake bodies side by side: each is read once, in place.
+        var awakeContacts = Simulation.RawData.ActiveContacts;
+        for (var i = 0; i < awakeContacts.Length; i++)
+        {
+            ref var data = ref awakeContacts[i];
+            if ((data.UsageMask & 0xFu) != 0u)
+            {
+                Read(ref data, null);
+            }
+        }
+
         var active = Simulation.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
-            ReadContacts(active[i], once: true);
             if (active[i].Tag is BodyLink { HasDormantPairs: true } awake)
             {
                 Revive(awake);
@@ -257,42 +267,49 @@ public sealed partial class PhysicsSystem
         revived.Clear();
     }
 
-    /// <param name="once">Reads a contact between two awake bodies from its first body only (both are read).</param>
-    private void ReadContacts(RigidBody body, bool once = false)
+    private void ReadContacts(RigidBody body)
     {
         foreach (var arbiter in body.Contacts)
         {
-            if (once && !ReferenceEquals(arbiter.Body1, body) && arbiter.Body1.IsActive)
-            {
-                continue;
-            }
-
             ref var data = ref arbiter.Handle.Data;
-            if ((data.UsageMask & 0xFu) == 0u)
+            if ((data.UsageMask & 0xFu) != 0u)
             {
-                continue;
+                Read(ref data, arbiter);
+            }
+        }
+    }
+
+    /// <summary>Marks the pair of a touching contact as seen this step (begins it if new), and describes it if anyone hears it.</summary>
+    private void Read(ref ContactData data, Arbiter? arbiter)
+    {
+        if (!pairsByContact.TryGetValue(data.Key, out var pair))
+        {
+            if (arbiter is null && !Simulation.GetArbiter(data.Key.Key1, data.Key.Key2, out arbiter))
+            {
+                return;
             }
 
-            if (!pairsByContact.TryGetValue(data.Key, out var pair) && (pair = PairOf(arbiter, ref data)) is null)
+            pair = PairOf(arbiter!, ref data);
+            if (pair is null)
             {
-                continue;
+                return;
             }
+        }
 
-            if (pair.Stamp == stamp)
-            {
-                continue;
-            }
+        if (pair.Stamp == stamp)
+        {
+            return;
+        }
 
-            pair.Stamp = stamp;
-            if (pair.AnyoneHears(World.ComponentsVersion, linksVersion))
-            {
-                Describe(pair, ref data, (BodyLink)arbiter.Body1.Tag!, (BodyLink)arbiter.Body2.Tag!, pair.AIsBody1, StepCount - 1);
-            }
-            else
-            {
-                // No one to tell (tiles under a ragdoll's limbs): the points are read only if someone comes to listen.
-                pair.KeepUnread(arbiter, pair.AIsBody1, StepCount - 1);
-            }
+        pair.Stamp = stamp;
+        if (pair.AnyoneHears(World.ComponentsVersion, linksVersion) && pair.A.Link is { } onA && pair.B.Link is { } onB)
+        {
+            Describe(pair, ref data, pair.AIsBody1 ? onA : onB, pair.AIsBody1 ? onB : onA, pair.AIsBody1, StepCount - 1);
+        }
+        else
+        {
+            // No one to tell (tiles under a ragdoll's limbs): the points are read only if someone comes to listen.
+            pair.KeepUnread(data.Key, pair.AIsBody1, StepCount - 1);
         }
     }
 
@@ -346,11 +363,11 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>Describes a pair whose contact was kept unread, from its arbiter if that still holds the same pair.</summary>
-    private static void DescribeUnread(ColliderPair pair)
+    /// <summary>Describes a pair whose contact was kept unread, from the contact under its key if that is still there.</summary>
+    private void DescribeUnread(ColliderPair pair)
     {
-        var arbiter = pair.Unread!;
-        if (!arbiter.Handle.IsZero && arbiter.Handle.Data.Key.Equals(pair.UnreadKey) &&
+        var key = pair.UnreadKey;
+        if (Simulation.GetArbiter(key.Key1, key.Key2, out var arbiter) && !arbiter.Handle.IsZero &&
             arbiter.Body1.Tag is BodyLink link1 && arbiter.Body2.Tag is BodyLink link2)
         {
             Describe(pair, ref arbiter.Handle.Data, link1, link2, pair.UnreadAIsBody1, pair.UnreadStep);
@@ -536,7 +553,7 @@ public sealed partial class PhysicsSystem
         }
 
         var other = toA ? pair.B : pair.A;
-        if (pair.Unread is not null && kind is NoticeKind.CollisionEnter or NoticeKind.CollisionStay)
+        if (pair.HasUnread && kind is NoticeKind.CollisionEnter or NoticeKind.CollisionStay)
         {
             DescribeUnread(pair);
         }
