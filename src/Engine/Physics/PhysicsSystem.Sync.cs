@@ -267,7 +267,9 @@ public sealed partial class PhysicsSystem
         var rotation = node.Rotation;
         if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
         {
-            body.Position = position;
+            // Each of the body's pose setters refits its shapes in the broad phase: the position goes
+            // in as plain data, so that the orientation's setter refits them once, for both.
+            body.Data.Position = position;
             body.Orientation = rotation;
             if (link.IsStatic)
             {
