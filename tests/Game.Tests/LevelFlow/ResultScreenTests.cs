@@ -112,7 +112,7 @@ public sealed class ResultScreenTests
             if (panel.Find(part) is { } node)
             {
                 var other = RectOf(node);
-                Assert.False(at.XMin < other.XMax && other.XMin < at.XMax && at.YMin < other.YMax && other.YMin < at.YMax, $"stats {at} over {part} {other}");
+                Assert.False(Shell.MenuLayoutTests.Overlap(at, other), $"stats {at} over {part} {other}");
             }
         }
     }

@@ -31,7 +31,8 @@ public sealed class MenuLayoutTests : IDisposable
 
     private Rect RectOf(string path) => world.FindNode(path.Split('/')[0])!.Find(string.Join('/', path.Split('/')[1..]))!.GetComponent<RectTransform>()!.WorldRect;
 
-    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+    /// <summary>Whether two screen rectangles share any area (touching edges do not).</summary>
+    internal static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     /// <summary>The highest pixel (from the bottom) of any mesh under <paramref name="root"/> as <paramref name="camera"/> draws it.</summary>
     private static float TopPixel(Node root, Camera camera)
