@@ -40,15 +40,15 @@ public static class ResultScreenBuilder
         var root = UIBuilder.CreatePanel(canvas, name + " Panel", Shade).Node;
         var card = UIBuilder.CreateImage(root, "Card", ImageShape.RoundedRectangle, Card, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(860, 560));
         card.CornerRadius = 48;
-        UIBuilder.CreateText(card.Node, "Line", line, 54, Ink, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(780, 110));
+        UIBuilder.CreateText(card.Node, "Line", line, 54, Ink, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(780, 110));
         if (name == "Win")
         {
-            retry = UIBuilder.CreateButton<SimpleButton>(card.Node, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(-190, 150), new Vector2(330, 140), Again, Color.White, 56);
-            next = UIBuilder.CreateButton<SimpleButton>(card.Node, "Next", "NEXT", new Vector2(0.5f, 0f), new Vector2(190, 150), new Vector2(330, 140), Go, Color.White, 56);
+            retry = UIBuilder.CreateButton<SimpleButton>(card.Node, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(-190, 110), new Vector2(330, 140), Again, Color.White, 56);
+            next = UIBuilder.CreateButton<SimpleButton>(card.Node, "Next", "NEXT", new Vector2(0.5f, 0f), new Vector2(190, 110), new Vector2(330, 140), Go, Color.White, 56);
         }
         else
         {
-            retry = UIBuilder.CreateButton<SimpleButton>(card.Node, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 140), Again, Color.White, 56);
+            retry = UIBuilder.CreateButton<SimpleButton>(card.Node, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 140), Again, Color.White, 56);
             next = null;
         }
 

@@ -67,7 +67,7 @@ public static class PlayCuesBuilder
         if (screen is not null)
         {
             // Inside the card, between its line and its buttons.
-            var line = UIBuilder.CreateText(screen, "Stats", string.Empty, 38, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(820, 56), bold: true);
+            var line = UIBuilder.CreateText(screen, "Stats", string.Empty, 38, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(820, 56), bold: true);
             line.RaycastTarget = false;
             line.Node.SetActive(false);
             stats.stats = line;

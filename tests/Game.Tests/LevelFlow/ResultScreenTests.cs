@@ -93,6 +93,32 @@ public sealed class ResultScreenTests
         Assert.Single(scene.Analytics.Achieved);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_level_stats_line_sits_inside_the_card_clear_of_its_line_and_buttons(bool win)
+    {
+        using var scene = new LevelWorld();
+        scene.Screen_.Appear(win);
+        scene.Step(2);
+        var panel = win ? scene.Screen_.winContainer! : scene.Screen_.loseContainer!;
+        var stats = scene.World.FindNode("Result Screen")!.Find("Stats")!;
+        Assert.True(stats.ActiveSelf);
+        var at = RectOf(stats);
+        var card = RectOf(panel.Find("Card")!);
+        Assert.True(card.XMin <= at.XMin && at.XMax <= card.XMax && card.YMin <= at.YMin && at.YMax <= card.YMax, $"stats {at} outside the card {card}");
+        foreach (var part in new[] { "Card/Line", "Card/Retry", "Card/Next" })
+        {
+            if (panel.Find(part) is { } node)
+            {
+                var other = RectOf(node);
+                Assert.False(Shell.MenuLayoutTests.Overlap(at, other), $"stats {at} over {part} {other}");
+            }
+        }
+    }
+
+    private static Hexstomp.Engine.UI.Rect RectOf(Node node) => node.GetComponent<Hexstomp.Engine.UI.RectTransform>()!.WorldRect;
+
     /// <summary>The result screen alone, with the sound manager it plays through.</summary>
     private sealed class ScreenWorld : IDisposable
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Corvina;
+using Framework.Extentions.UI;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Scene;
 using Hexstomp.Game.Tests.EndOfLevel;
@@ -61,6 +62,44 @@ public sealed class HexShellTests : IDisposable
         scene.Step(10);
         Assert.True(scene.World.Time.TimeSinceStart > time);
         Assert.NotEqual(heights, HexTileManager.instance.allTiles.Select(t => t.Node.Position.Y).ToArray());
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("P")]
+    [InlineData("focus")]
+    [InlineData("button")]
+    public void Over_the_result_screen_nothing_opens_the_pause_panel(string how)
+    {
+        using var scene = new LevelWorld(1, preferences: prefs.Store);
+        scene.Step(10);
+        scene.Screen_.Appear(false);
+        var input = scene.World.Input;
+        switch (how)
+        {
+            case "focus":
+                input.SetFocused(false);
+                break;
+            case "button":
+                scene.World.FindNode("Shell HUD")!.Find("Pause")!.GetComponent<SimpleButton>()!.onClick.Invoke();
+                break;
+            default:
+                input.TapKey(Enum.Parse<Key>(how));
+                break;
+        }
+
+        scene.Step();
+        Assert.False(scene.World.Paused);
+        Assert.False(Pause(scene).panel!.ActiveSelf);
+        Assert.True(scene.Screen_.loseContainer!.ActiveSelf);
+
+        // Once the next try is under way the keys pause again.
+        input.SetFocused(true);
+        scene.Screen_.retryButton_lose!.onClick.Invoke();
+        scene.Step(5);
+        input.TapKey(Key.Escape);
+        scene.Step();
+        Assert.True(scene.World.Paused);
     }
 
     [Fact]

@@ -141,8 +141,8 @@ public static class MenuScene
     {
         var panel = UIBuilder.CreateStretched(canvas, "Main Menu").Node;
         ui.mainMenuPanel = panel;
-        UIBuilder.CreateText(panel, "Title", "HEXSTOMP", 170, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(1000, 200), bold: true);
-        UIBuilder.CreateText(panel, "Tagline", "LEAP. LAND. STOMP.", 52, ShellStyle.Ink, new Vector2(0.5f, 1f), new Vector2(0, -490), new Vector2(1000, 80), bold: true);
+        UIBuilder.CreateText(panel, "Title", "HEXSTOMP", 170, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(1000, 200), bold: true);
+        UIBuilder.CreateText(panel, "Tagline", "LEAP. LAND. STOMP.", 52, ShellStyle.Ink, new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(1000, 80), bold: true);
 
         // Best score on the left, coins on the right.
         var best = UIBuilder.CreateImage(panel, "Best", ImageShape.RoundedRectangle, ShellStyle.Plate, new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(330, 110));
@@ -269,6 +269,8 @@ public static class MenuScene
 
         var buttons = UIBuilder.CreateRect(panel, "Buttons", new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(1000, 360), pivot: new Vector2(0.5f, 0f)).Node;
         var price = UIBuilder.CreateText(buttons, "Price", "0", 70, ShellStyle.Gold, new Vector2(0.5f, 1f), new Vector2(40, -60), new Vector2(300, 100), TextAlignment.MiddleLeft, bold: true);
+        // Its left edge just right of the coin, on the coin's middle line.
+        price.RectTransform!.Pivot = new Vector2(0f, 0.5f);
         scroller.priceText = price;
         scroller.priceImg = CoinIcon(buttons, new Vector2(0.5f, 1f), new Vector2(-10, -60), 80);
 

@@ -25,9 +25,13 @@ public sealed class PauseMenu : Component
 
     public bool IsPaused => World.Paused;
 
+    /// <summary>True while the level's result screen is up: the level is over and its screen's own buttons lead on.</summary>
+    private static bool ResultShowing => UIMainScreen.instance is { } screen && screen.IsAlive() && (screen.statusTxt?.Node.ActiveSelf ?? false);
+
     public void Pause()
     {
-        if (World.Paused)
+        // A pause over the result screen would cover it with a panel whose Resume leads nowhere.
+        if (World.Paused || ResultShowing)
         {
             return;
         }
