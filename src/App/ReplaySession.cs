@@ -1,4 +1,5 @@
 using System.Reflection;
+using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Mathematics;
 using Hexstomp.Engine.Replay;
 using Hexstomp.Engine.Scene;
@@ -9,14 +10,15 @@ namespace Hexstomp.App;
 /// <summary>
 /// Recording or playing back a run. A recording starts the world from a fresh seed and keeps the
 /// preferences as they stood, so the replay starts the same: same seed, scene, level and
-/// preferences (in a store of its own, so a replay never changes the player's). At the end the
+/// preferences (in a store of its own, so a replay never changes the player's; its level
+/// editor saves into a copy of the player's levels, so a replay never overwrites them). At the end the
 /// world's state hash is printed; a replay compares it with the recorded one.
 /// </summary>
 public sealed class ReplaySession : IDisposable
 {
     private readonly string path;
     private readonly TextWriter output;
-    private string? preferencesFolder;
+    private string? ownFolder;
     private World? replayedWorld;
 
     private ReplaySession(string path, TextWriter output, ReplayRecorder? recorder, Replay? playback)
@@ -79,14 +81,22 @@ public sealed class ReplaySession : IDisposable
         world.Random = new SeededRandom(Header.Seed);
         if (Playback is not null)
         {
-            preferencesFolder = Directory.CreateTempSubdirectory("hexstomp-replay-").FullName;
-            var file = Path.Combine(preferencesFolder, "preferences.json");
+            ownFolder = Directory.CreateTempSubdirectory("hexstomp-replay-").FullName;
+            var file = Path.Combine(ownFolder, "preferences.json");
             if (Header.Preferences.Length > 0)
             {
                 File.WriteAllBytes(file, Header.Preferences);
             }
 
             world.Services.Set(new PreferenceStore(file));
+            var library = LevelLibrary.Of(world);
+            if (library.UserFolder is { } levels)
+            {
+                var copy = Path.Combine(ownFolder, "levels");
+                CopyLevels(levels, copy);
+                world.Services.Set(new LevelLibrary(library.Folder, copy));
+            }
+
             replayedWorld = world;
         }
     }
@@ -122,23 +132,46 @@ public sealed class ReplaySession : IDisposable
         return HexstompProgram.ExitFailure;
     }
 
+    /// <summary>The player's level files as they stand, for the replayed run to play, open and save over.</summary>
+    private static void CopyLevels(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        if (!Directory.Exists(from))
+        {
+            return;
+        }
+
+        foreach (var level in Directory.EnumerateFiles(from, "*" + LevelFileName.Extension))
+        {
+            try
+            {
+                File.Copy(level, Path.Combine(to, Path.GetFileName(level)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // One the game could not read either: the replay goes on without it, as the game would.
+                Log.Warning($"A level was left out of the replay: {e.Message}");
+            }
+        }
+    }
+
     public void Dispose()
     {
         Recorder?.Dispose();
-        if (preferencesFolder is not null)
+        if (ownFolder is not null)
         {
             // Whatever the replay changed stays with it: the program's save on the way out saves nothing.
             replayedWorld?.Services.Remove<PreferenceStore>();
             try
             {
-                Directory.Delete(preferencesFolder, recursive: true);
+                Directory.Delete(ownFolder, recursive: true);
             }
             catch (IOException)
             {
                 // A leftover temporary folder is harmless.
             }
 
-            preferencesFolder = null;
+            ownFolder = null;
         }
     }
 }

@@ -48,6 +48,12 @@ public sealed class Canvas : Component
         set => constantScaleFactor = value > 0f ? value : 1f;
     }
 
+    /// <summary>
+    /// False for a root canvas laid out edge to edge at its reference size (a tool's dense
+    /// layout), which would run off the screen if <see cref="UISystem.InterfaceScale"/> grew it.
+    /// </summary>
+    public bool FollowsInterfaceScale { get; set; } = true;
+
     /// <summary>Screen pixels per canvas unit, for the current screen.</summary>
     public float ScaleFactor
     {
@@ -62,7 +68,7 @@ public sealed class Canvas : Component
             var factor = ScaleMode == CanvasScaleMode.ScaleWithScreenSize
                 ? ComputeScaleFactor(ScreenSize, referenceResolution, matchWidthOrHeight)
                 : constantScaleFactor;
-            return factor * (World.FindSystem<UISystem>()?.InterfaceScale ?? 1f);
+            return FollowsInterfaceScale ? factor * (World.FindSystem<UISystem>()?.InterfaceScale ?? 1f) : factor;
         }
     }
 

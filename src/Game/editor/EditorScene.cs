@@ -50,6 +50,8 @@ public static class EditorScene
     private static void BuildCanvas(World world, EditorScreen screen, LevelEditor editor)
     {
         var canvas = UIBuilder.CreateCanvas(world, "EditorCanvas", ReferenceResolution);
+        // The tool bar and panel fill the width already: a larger interface would push them off it.
+        canvas.FollowsInterfaceScale = false;
         var root = canvas.Node;
         var top = new Vector2(0f, 1f);
         var band = UIBuilder.CreateImage(root, "Bar", ImageShape.Rectangle, Color.FromHex(0x141A2E, 0.9f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(540f, 112f));

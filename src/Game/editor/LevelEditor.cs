@@ -16,12 +16,15 @@ public sealed class LevelEditor
     private readonly List<LevelDocument> redo = [];
     private LevelEditorView? view;
     private string savedContent;
+    // The file the level was opened from or last saved to; a save onto any other existing file asks first.
+    private string? ownFile;
+    private string? replaceAsked;
 
     public LevelEditor(LevelDocument document, UserLevels store)
     {
         Document = document;
         Store = store;
-        savedContent = document.ToJson(withProof: false);
+        savedContent = document.ToJson();
     }
 
     /// <summary>The editor session of <paramref name="world"/>, kept while other scenes play; null before the editor first opened.</summary>
@@ -59,7 +62,7 @@ public sealed class LevelEditor
     public bool CanRedo => redo.Count > 0;
 
     /// <summary>True when the level differs from what was last saved or opened.</summary>
-    public bool HasUnsavedChanges => Document.ToJson(withProof: false) != savedContent;
+    public bool HasUnsavedChanges => Document.ToJson() != savedContent;
 
     public LevelEditorView? View => view;
 
@@ -252,6 +255,7 @@ public sealed class LevelEditor
         }
 
         var problem = LevelFileName.Problem(name);
+        replaceAsked = null;
         return Edit(problem is null ? $"Named \"{name}\"." : $"Named \"{name}\" (it cannot be saved so: {problem})", d => d.Name = name);
     }
 
@@ -321,15 +325,30 @@ public sealed class LevelEditor
     public void NewBoard(int rows, int columns)
     {
         Replace(LevelDocument.NewBoard("new level", rows, columns), keepHistory: true);
+        ownFile = null;
         Say($"A new board of {rows} rows by {columns} cells. Set the player's start and place an enemy.");
     }
 
+    /// <summary>
+    /// Saves the level under its name. Onto another level's file (a new level given a name in
+    /// use) it says so first, and the next save with the same name replaces that file.
+    /// </summary>
     public bool Save()
     {
+        var target = LevelFileName.Problem(Document.Name) is null ? Path.GetFullPath(Store.PathOf(Document.Name)) : null;
+        if (target is not null && target != ownFile && target != replaceAsked && File.Exists(target))
+        {
+            replaceAsked = target;
+            Say($"A level named \"{Document.Name}\" is saved already. Save again to replace it, or rename this one on the Board page.");
+            return false;
+        }
+
         var saved = Store.TrySave(Document, out var message);
         if (saved)
         {
-            savedContent = Document.ToJson(withProof: false);
+            savedContent = Document.ToJson();
+            ownFile = target;
+            replaceAsked = null;
         }
 
         Say(message);
@@ -346,7 +365,8 @@ public sealed class LevelEditor
         }
 
         Replace(opened!, keepHistory: true);
-        savedContent = Document.ToJson(withProof: false);
+        savedContent = Document.ToJson();
+        ownFile = Path.GetFullPath(path);
         Say($"Opened {Path.GetFileName(path)}{(opened!.Proof is { } proof ? $" (proven: {proof})" : string.Empty)}.");
         return true;
     }

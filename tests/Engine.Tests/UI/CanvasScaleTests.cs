@@ -73,4 +73,16 @@ public class CanvasScaleTests
         var inner = scene.World.CreateNode("inner", scene.Canvas.Node).AddComponent<Canvas>();
         Assert.Equal(2f * kept, inner.ScaleFactor, 5);
     }
+
+    [Fact]
+    public void A_canvas_that_does_not_follow_the_interface_scale_keeps_its_own_and_so_do_canvases_inside_it()
+    {
+        using var scene = new UIScene(1000f, 500f, scaleFactor: 2f);
+        scene.World.GetSystem<UISystem>().InterfaceScale = 1.2f;
+        scene.Canvas.FollowsInterfaceScale = false;
+        var inner = scene.World.CreateNode("inner", scene.Canvas.Node).AddComponent<Canvas>();
+        Assert.Equal(2f, scene.Canvas.ScaleFactor, 5);
+        Assert.Equal(2f, inner.ScaleFactor, 5);
+        Assert.Equal(new Vector2(500f, 250f), scene.Canvas.Size);
+    }
 }

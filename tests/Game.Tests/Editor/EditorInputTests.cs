@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexstomp.Engine.Input;
 using Hexstomp.Engine.Rendering;
+using Hexstomp.Engine.UI;
 
 namespace Hexstomp.Game.Tests.Editor;
 
@@ -130,5 +131,24 @@ public class EditorInputTests
         editor.World.StepFrames(1, EditorWorld.Frame);
         editor.World.Input.SetPointer(at, false);
         editor.World.StepFrames(1, EditorWorld.Frame);
+    }
+
+    [Fact]
+    public void With_the_larger_interface_every_button_of_the_editor_stays_on_the_screen()
+    {
+        using var editor = new EditorWorld();
+        var comfort = ComfortSettings.Of(editor.World);
+        comfort.LargeInterface = true;
+        comfort.Apply();
+        editor.World.StepFrames(2, EditorWorld.Frame);
+
+        var buttons = new List<Button>();
+        editor.World.FindNode("EditorCanvas")!.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons.Where(b => b.Node.ActiveInHierarchy))
+        {
+            var rect = button.Node.GetComponent<RectTransform>()!.WorldRect;
+            Assert.True(rect.XMin >= -0.5f && rect.YMin >= -0.5f && rect.XMax <= 540.5f && rect.YMax <= 960.5f, $"{button.Node.Name} lies at {rect}, not inside the 540x960 window");
+        }
     }
 }

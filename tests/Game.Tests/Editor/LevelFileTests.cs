@@ -58,6 +58,51 @@ public class LevelFileTests
         Assert.False(e.HasUnsavedChanges);
     }
 
+    [Fact]
+    public void Saving_under_the_name_of_another_saved_level_asks_first_and_replaces_it_on_the_second_save()
+    {
+        using var editor = new EditorWorld();
+        var e = editor.Editor;
+        Assert.True(e.Save(), e.Message);
+        var path = editor.Store.PathOf("small");
+        var first = File.ReadAllText(path);
+
+        // A new level, given the same name, must not wipe the first one out silently.
+        e.NewBoard(3, 3);
+        Assert.True(editor.Run(0, 0, x => x.SetPlayerStart()));
+        Assert.True(editor.Run(2, 2, x => x.PlaceMeleeEnemy()));
+        Assert.True(e.Rename("small"));
+        Assert.False(e.Save());
+        Assert.Contains("Save again", e.Message, StringComparison.Ordinal);
+        Assert.Equal(first, File.ReadAllText(path));
+        Assert.True(e.HasUnsavedChanges);
+
+        Assert.True(e.Save(), e.Message);
+        Assert.Equal(editor.Bytes, File.ReadAllText(path));
+
+        // Its own file, once saved or opened, is saved over without asking.
+        Assert.True(editor.Run(1, 1, x => x.PlaceMinion()));
+        Assert.True(e.Save(), e.Message);
+        Assert.True(e.Open(editor.Store.ShippedFiles()[0]));
+        Assert.True(e.Open(path));
+        Assert.True(editor.Run(1, 0, x => x.PlaceCoin()));
+        Assert.True(e.Save(), e.Message);
+    }
+
+    [Fact]
+    public void A_proof_not_yet_saved_counts_as_an_unsaved_change()
+    {
+        using var editor = new EditorWorld();
+        var e = editor.Editor;
+        Assert.True(e.Save(), e.Message);
+        e.RecordProof(new LevelProof(true, 321));
+        Assert.True(e.HasUnsavedChanges);
+        Assert.True(e.Save(), e.Message);
+        Assert.False(e.HasUnsavedChanges);
+        Assert.True(e.Open(editor.Store.PathOf("small")));
+        Assert.False(e.HasUnsavedChanges);
+    }
+
     [Theory]
     [InlineData("", "needs a name")]
     [InlineData("../escape", "folder")]

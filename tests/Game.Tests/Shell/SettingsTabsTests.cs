@@ -121,4 +121,23 @@ public sealed class SettingsTabsTests : IDisposable
         Assert.False(Ui.settingsPanel!.ActiveSelf);
         Assert.Equal((int)JoystickType.Dynamic, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
     }
+
+    [Theory]
+    [InlineData(SettingsPanelBuilder.SoundPage)]
+    [InlineData(SettingsPanelBuilder.ControlsPage)]
+    [InlineData(SettingsPanelBuilder.ComfortPage)]
+    public void No_row_of_a_page_reaches_down_to_the_done_button(string page)
+    {
+        var done = Panel.Node.Find("Card/Close")!.GetComponent<RectTransform>()!.WorldRect;
+        foreach (var row in Panel.pages[page].Children)
+        {
+            foreach (var part in row.Children)
+            {
+                // Pages slide sideways, so only the heights can meet.
+                var rect = part.GetComponent<RectTransform>()!.WorldRect;
+                var apart = rect.YMax <= done.YMin || rect.YMin >= done.YMax;
+                Assert.True(apart, $"{row.Name}/{part.Name} spans {rect.YMin:0}..{rect.YMax:0}, the DONE button {done.YMin:0}..{done.YMax:0}");
+            }
+        }
+    }
 }

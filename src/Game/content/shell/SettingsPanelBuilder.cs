@@ -22,8 +22,8 @@ public static class SettingsPanelBuilder
 
     public const string ComfortPage = "Comfort";
 
-    /// <summary>Row spacing of the comfort page, which holds five rows.</summary>
-    public const float ComfortRowHeight = 138f;
+    /// <summary>Row spacing of the comfort page: five rows that end above the DONE button.</summary>
+    public const float ComfortRowHeight = 128f;
 
     private const float PageWidth = 780f;
 
