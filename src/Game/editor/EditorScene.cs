@@ -88,7 +88,7 @@ public static class EditorScene
         BuildTilePage(screen, panelNode);
         BuildBoardPage(screen, editor, panelNode);
 
-        var open = UIBuilder.CreateImage(root, "Open", ImageShape.Rectangle, Color.FromHex(0x0E1322), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 620f)).Node;
+        var open = UIBuilder.CreateImage(root, "Open", ImageShape.Rectangle, Color.FromHex(0x0E1322), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 640f)).Node;
         Left(open, "Heading", "Open a level: the shipped ones, then yours", 18f, Color.White, top, new Vector2(20f, -16f), 440f, bold: true);
         var cancel = Button(open, "Cancel", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(120f, 34f), Color.FromHex(0x6B2737), 17f);
         cancel.onClick.AddListener(() => open.SetActive(false));

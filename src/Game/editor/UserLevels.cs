@@ -53,7 +53,9 @@ public sealed class UserLevels
         }
 
         var fileName = LevelFileName.FileNameOf(level.Name);
-        if (ShippedFiles().Any(f => string.Equals(Path.GetFileName(f), fileName, StringComparison.OrdinalIgnoreCase)))
+        // Neither a shipped level's file nor the name it is listed under: two "First Stomp"s in the level list would be one too many.
+        if (ShippedFiles().Any(f => string.Equals(Path.GetFileName(f), fileName, StringComparison.OrdinalIgnoreCase))
+            || ShippedNames().Contains(level.Name))
         {
             message = $"\"{level.Name}\" is the name of a shipped level; save under another name.";
             return false;
@@ -103,6 +105,9 @@ public sealed class UserLevels
 
         return data is not null && LevelDocument.TryParse(Path.GetFileName(path), text, out level, out error);
     }
+
+    private HashSet<string> ShippedNames() =>
+        new(LevelDataReader.ReadFolder(ShippedFolder, static _ => { }).Select(static l => l.Name), StringComparer.OrdinalIgnoreCase);
 
     private static IReadOnlyList<string> List(string folder)
     {

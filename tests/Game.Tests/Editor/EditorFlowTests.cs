@@ -1,4 +1,5 @@
 using Hexstomp.Engine.Scene;
+using Hexstomp.Engine.UI;
 
 namespace Hexstomp.Game.Tests.Editor;
 
@@ -58,6 +59,29 @@ public class EditorFlowTests
 
         editor.Screen.OpenFile(all[^1]);
         Assert.Equal("mine 19", editor.Editor.Document.Name);
+    }
+
+    [Fact]
+    public void A_full_open_list_keeps_its_rows_clear_of_the_cancel_button()
+    {
+        using var editor = new EditorWorld();
+        Directory.CreateDirectory(editor.Store.Folder);
+        // Fifteen rows in all: the most shown without paging.
+        for (var i = editor.Store.ShippedFiles().Count; i < 15; i++)
+        {
+            File.WriteAllText(Path.Combine(editor.Store.Folder, $"mine-{i:00}.json"), EditorWorld.Small($"mine {i}").ToJson());
+        }
+
+        editor.Screen.ShowOpen();
+        editor.World.StepFrames(1, EditorWorld.Frame);
+        Assert.Equal(15, editor.Screen.ShownOpenFiles.Count());
+        var open = editor.Screen.openPage!;
+        var cancel = open.Find("Cancel")!.GetComponent<RectTransform>()!.WorldRect;
+        foreach (var row in open.Children.Where(n => n.Name.StartsWith("Open ", StringComparison.Ordinal)))
+        {
+            var rect = row.GetComponent<RectTransform>()!.WorldRect;
+            Assert.False(Shell.MenuLayoutTests.Overlap(rect, cancel), $"{row.Name} at {rect.YMin:0}..{rect.YMax:0} meets Cancel at {cancel.YMin:0}..{cancel.YMax:0}");
+        }
     }
 
     [Fact]

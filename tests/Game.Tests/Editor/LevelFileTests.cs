@@ -115,6 +115,8 @@ public class LevelFileTests
     [InlineData("star*", "'*'")]
     [InlineData("tab\there", "\\u0009")]
     [InlineData("level-01", "shipped")]
+    [InlineData("First Stomp", "shipped")]
+    [InlineData("first stomp", "shipped")]
     public void Names_that_are_not_plain_file_names_or_name_a_shipped_level_are_refused(string name, string reason)
     {
         using var editor = new EditorWorld();

@@ -13,18 +13,23 @@ public class EditorWindowTests
             var window = XDoTool.WaitForWindow(pid, TimeSpan.FromSeconds(20));
             Thread.Sleep(1500);
 
-            // An empty tile of the first shipped level, left of the board's middle.
+            // A new board (the shipped level cannot be saved under its own name): an enemy left of
+            // the middle, the player's start up to the right.
+            XDoTool.Press(window, "ctrl", "n");
             XDoTool.Click(window, 175, 420);
             XDoTool.Press(window, "1");
+            XDoTool.Click(window, 330, 260);
+            XDoTool.Press(window, "p");
             XDoTool.Press(window, "ctrl", "s");
         });
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
 
-        var saved = Path.Combine(home.Path, "data", "hexstomp", "levels", "First Stomp.json");
+        var saved = Path.Combine(home.Path, "data", "hexstomp", "levels", "new level.json");
         Assert.True(File.Exists(saved), $"nothing saved; the program said: {run.Output}");
         var text = File.ReadAllText(saved);
-        Assert.Equal(2, text.Count(c => c == 'M'));
+        Assert.Equal(1, text.Count(c => c == 'M'));
         Assert.True(LevelDataReader.TryReadFile(saved, out var level, out var error), error);
-        Assert.Equal(2, level!.Count(LevelOccupant.MeleeEnemy));
+        Assert.Equal(1, level!.Count(LevelOccupant.MeleeEnemy));
+        Assert.Equal(1, level.Count(LevelOccupant.Player));
     }
 }
