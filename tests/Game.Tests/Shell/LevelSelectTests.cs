@@ -163,6 +163,23 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Null(menu.World.FindFirst<MenuBridge>()!.RequestedLevel);
     }
 
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("1,2", 1)]
+    [InlineData("1,2,3,4,5", 2)]
+    [InlineData("1,2,3,4,5,6,7", 3)]
+    public void The_list_opens_on_the_world_of_the_first_level_not_won_and_the_chooser_shows_that_world(string won, int world)
+    {
+        prefs.Store.SetString(LevelProgress.WonLevelsKey, won);
+        using var menu = new Menu(prefs);
+        var screen = menu.Screen;
+        menu.World.StepFrames(30);
+        Assert.Equal(world, screen.worlds!.CurrentCentralIndex);
+        var header = screen.list!.Items.First(i => ReferenceEquals(i.data, screen.headers[world]));
+        var end = screen.list.Items[^1].LocalPos + screen.list.Items[^1].Height - screen.list.ViewportLength;
+        Assert.Equal(MathF.Min(header.LocalPos, end), screen.list.Position, 1);
+    }
+
     [Fact]
     public void The_world_chooser_jumps_the_list_and_follows_it_once_the_player_scrolls()
     {

@@ -29,6 +29,7 @@ public sealed class LevelSelectScreen : Component
     private bool followingList;
     private float lastPosition;
     private int restingFrames;
+    private int pendingWorld = -1;
 
     public bool IsOpen => panel!.ActiveSelf;
 
@@ -67,9 +68,23 @@ public sealed class LevelSelectScreen : Component
 
         if (group >= 0 && group < cards.Count)
         {
-            worlds!.SetPosition(cards[group]);
             list!.SetPositionTO(headers[group]);
+
+            // The chooser takes its cards when it first starts, which on the first opening comes after this.
+            pendingWorld = group;
+            ShowPendingWorld();
         }
+    }
+
+    private void ShowPendingWorld()
+    {
+        if (pendingWorld < 0 || worlds!.ViewList.Count == 0)
+        {
+            return;
+        }
+
+        worlds.SetPosition(cards[pendingWorld]);
+        pendingWorld = -1;
     }
 
     public void Close()
@@ -94,6 +109,7 @@ public sealed class LevelSelectScreen : Component
             return;
         }
 
+        ShowPendingWorld();
         var listRect = list!.Node.GetComponent<RectTransform>()!;
         if ((Input.PointerHeld || Input.ScrollDelta != 0f) && listRect.WorldRect.Contains(Input.PointerPosition))
         {
