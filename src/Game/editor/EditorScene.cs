@@ -91,6 +91,8 @@ public static class EditorScene
         tabTile.onClick.AddListener(() => ShowTab(screen, board: false));
         var tabBoard = Button(panelNode, "Board  B", top, new Vector2(134f, -6f), new Vector2(120f, 30f), Color.FromHex(0x39507F), 16f);
         tabBoard.onClick.AddListener(() => ShowTab(screen, board: true));
+        screen.tileTab = tabTile.GetComponent<Image>();
+        screen.boardTab = tabBoard.GetComponent<Image>();
 
         BuildTilePage(screen, panelNode);
         BuildBoardPage(screen, editor, panelNode);
