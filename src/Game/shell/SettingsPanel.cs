@@ -5,7 +5,7 @@ namespace _Corvina;
 /// <summary>
 /// The settings panel: a column of entries, each a switch that shows a stored setting and changes
 /// it. Entries are added in order (<see cref="Add"/>); while the panel is open every switch shows
-/// its setting as it now stands.
+/// its setting as it now stands, and closing it writes the settings to disk.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -33,6 +33,9 @@ public sealed class SettingsPanel : Component
         });
         toggle.SetOn(isOn());
     }
+
+    /// <summary>However the panel closes (DONE, Esc, the pause panel's own way back), what was changed is written then, so a crash or a kill later does not lose it.</summary>
+    protected override void OnDisable() => Preferences.Save(World);
 
     protected override void Update()
     {

@@ -122,6 +122,20 @@ public sealed class SettingsTabsTests : IDisposable
         Assert.Equal((int)JoystickType.Dynamic, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
     }
 
+    [Fact]
+    public void Closing_the_panel_with_esc_writes_the_changed_settings_too()
+    {
+        Tap(Panel.Node.Find("Card/Tabs/Controls Tab")!);
+        world.StepFrames(20);
+        Tap(Panel.pages[SettingsPanelBuilder.ControlsPage].Find("Stick Row/Choice")!);
+        Assert.Equal(-1, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
+
+        world.Input.TapKey(Hexstomp.Engine.Input.Key.Escape);
+        world.StepFrames(2);
+        Assert.False(Ui.settingsPanel!.ActiveSelf);
+        Assert.Equal((int)JoystickType.Dynamic, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
+    }
+
     [Theory]
     [InlineData(SettingsPanelBuilder.SoundPage)]
     [InlineData(SettingsPanelBuilder.ControlsPage)]

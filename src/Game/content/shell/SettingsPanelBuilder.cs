@@ -92,12 +92,8 @@ public static class SettingsPanelBuilder
         AddNote(panel, ControlsPage, "Screenshot Key", "F12: SAVE A SCREENSHOT");
 
         var done = UIBuilder.CreateButton<SimpleButton>(card.Node, "Close", "DONE", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 130), ShellStyle.Primary, ShellStyle.Card, 56);
-        // Settings are written when the panel closes, so a crash or a kill later does not lose them.
-        done.onClick.AddListener(() =>
-        {
-            Preferences.Save(world);
-            close();
-        });
+        // The panel writes the settings as it closes (SettingsPanel.OnDisable).
+        done.onClick.AddListener(() => close());
         root.SetActive(false);
         return panel;
     }
