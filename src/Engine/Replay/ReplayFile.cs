@@ -55,7 +55,7 @@ public static class ReplayFile
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                throw new ReplayFileException($"{path}: no such file");
+                throw new ReplayFileException(Directory.Exists(path) ? $"{path}: that is a folder, not a replay file" : $"{path}: no such file");
             }
 
             if (info.Length > MaxFileBytes)

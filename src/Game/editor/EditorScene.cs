@@ -21,7 +21,7 @@ public static class EditorScene
     {
         ArgumentNullException.ThrowIfNull(world);
         var library = LevelLibrary.Of(world);
-        var editor = LevelEditor.SessionOf(world) ?? LevelEditor.StartSession(world, new LevelEditor(StartingLevel(library), new UserLevels(library.UserFolder ?? FallbackUserFolder, library.Folder)));
+        var editor = LevelEditor.SessionOf(world) ?? LevelEditor.StartSession(world, FirstSession(library));
 
         var cameraNode = world.CreateNode("Main Camera");
         cameraNode.Tag = Camera.MainCameraTag;
@@ -41,6 +41,13 @@ public static class EditorScene
         screen.camera = camera;
         BuildCanvas(world, screen, editor);
         screenNode.SetActive(true);
+    }
+
+    /// <summary>The editor's first visit in this run: the work left unsaved last time, or the first shipped level.</summary>
+    private static LevelEditor FirstSession(LevelLibrary library)
+    {
+        var store = new UserLevels(library.UserFolder ?? FallbackUserFolder, library.Folder);
+        return LevelEditor.FromDraft(store) ?? new LevelEditor(StartingLevel(library), store);
     }
 
     /// <summary>The first shipped level, or a fresh board when there is none to read.</summary>
@@ -84,6 +91,8 @@ public static class EditorScene
         tabTile.onClick.AddListener(() => ShowTab(screen, board: false));
         var tabBoard = Button(panelNode, "Board  B", top, new Vector2(134f, -6f), new Vector2(120f, 30f), Color.FromHex(0x39507F), 16f);
         tabBoard.onClick.AddListener(() => ShowTab(screen, board: true));
+        screen.tileTab = tabTile.GetComponent<Image>();
+        screen.boardTab = tabBoard.GetComponent<Image>();
 
         BuildTilePage(screen, panelNode);
         BuildBoardPage(screen, editor, panelNode);

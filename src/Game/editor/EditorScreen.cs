@@ -25,6 +25,7 @@ public sealed partial class EditorScreen : Component
     private static readonly Color ButtonColour = Color.FromHex(0x2B3A67);
     private static readonly Color CommandColour = Color.FromHex(0x39507F);
     private static readonly Color AccentColour = Color.FromHex(0xF2A541);
+    private static readonly Color ShownTabColour = Color.FromHex(0x6A8BD4);
 
     private readonly List<Text> inspector = [];
     private readonly List<Image> curveDots = [];
@@ -57,6 +58,11 @@ public sealed partial class EditorScreen : Component
     public Node? boardPageNode;
 
     public Node? openPage;
+
+    /// <summary>The page tabs: the one whose page shows is lit.</summary>
+    public Image? tileTab;
+
+    public Image? boardTab;
 
     public Text? nameText;
 
@@ -274,6 +280,12 @@ public sealed partial class EditorScreen : Component
         tilePage!.SetActive(!board);
         boardPageNode!.SetActive(board);
         openPage!.SetActive(false);
+        if (tileTab is not null && boardTab is not null)
+        {
+            tileTab.Color = board ? CommandColour : ShownTabColour;
+            boardTab.Color = board ? ShownTabColour : CommandColour;
+        }
+
         shownVersion = -1;
     }
 

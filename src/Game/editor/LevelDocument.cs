@@ -86,10 +86,17 @@ public sealed class LevelDocument
     }
 
     /// <summary>Reads a level's text through the game's reader (the same checks as play) and its proof.</summary>
-    public static bool TryParse(string source, string json, out LevelDocument? doc, out string error)
+    public static bool TryParse(string source, string json, out LevelDocument? doc, out string error) =>
+        TryParse(source, json, playable: true, out doc, out error);
+
+    /// <summary>Reads a level still being made: its layout must be sound, though it need not be playable yet.</summary>
+    public static bool TryParseDraft(string source, string json, out LevelDocument? doc, out string error) =>
+        TryParse(source, json, playable: false, out doc, out error);
+
+    private static bool TryParse(string source, string json, bool playable, out LevelDocument? doc, out string error)
     {
         doc = null;
-        if (!LevelDataReader.TryRead(source, json, out var level, out error))
+        if (!(playable ? LevelDataReader.TryRead(source, json, out var level, out error) : LevelDataReader.TryReadLayout(source, json, out level, out error)))
         {
             return false;
         }

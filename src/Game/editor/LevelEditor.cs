@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstomp.Engine.Diagnostics;
 using Hexstomp.Engine.Scene;
 
 /// <summary>
@@ -32,6 +33,64 @@ public sealed class LevelEditor
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.Services.Find<LevelEditor>();
+    }
+
+    /// <summary>
+    /// The editor over the work left unsaved when the program last ended (see
+    /// <see cref="KeepUnsavedWork"/>), still marked unsaved; null when none is waiting.
+    /// </summary>
+    public static LevelEditor? FromDraft(UserLevels store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        string text;
+        try
+        {
+            if (!File.Exists(store.DraftPath))
+            {
+                return null;
+            }
+
+            text = File.ReadAllText(store.DraftPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The editor's unsaved level could not be read: {e.Message}");
+            return null;
+        }
+
+        if (!LevelDocument.TryParseDraft("the unsaved level", text, out var draft, out var error))
+        {
+            Log.Warning($"The editor's unsaved level could not be read back: {error}");
+            return null;
+        }
+
+        var editor = new LevelEditor(draft!, store) { savedContent = string.Empty };
+        editor.Say($"\"{draft!.Name}\" is back as you left it, not saved yet: Save keeps it.");
+        return editor;
+    }
+
+    /// <summary>
+    /// Called as the program ends: unsaved work is written aside, for <see cref="FromDraft"/> to
+    /// bring back in the next session; with nothing unsaved, an old draft goes.
+    /// </summary>
+    public void KeepUnsavedWork()
+    {
+        try
+        {
+            if (HasUnsavedChanges)
+            {
+                Directory.CreateDirectory(Store.Folder);
+                File.WriteAllText(Store.DraftPath, Document.ToJson());
+            }
+            else if (File.Exists(Store.DraftPath))
+            {
+                File.Delete(Store.DraftPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The editor's unsaved level could not be kept: {e.Message}");
+        }
     }
 
     /// <summary>Makes <paramref name="editor"/> the session of <paramref name="world"/>, in place of any earlier one.</summary>

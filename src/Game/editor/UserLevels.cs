@@ -39,6 +39,9 @@ public sealed class UserLevels
 
     public string PathOf(string name) => Path.Combine(Folder, LevelFileName.FileNameOf(name));
 
+    /// <summary>Where the editor keeps work not saved when the program ended: hidden, and not a level file the game lists.</summary>
+    public string DraftPath => Path.Combine(Folder, ".unsaved-level");
+
     /// <summary>
     /// Saves the level under its name. Refused (with the reason in <paramref name="message"/>) when
     /// the name is not a plain file name, is a shipped level's, or the level would not play.

@@ -31,8 +31,12 @@ public static class GameScenes
         AnalyticsClients.Configure(world.MainThread, paths, clock, resources);
     }
 
-    /// <summary>Writes what must outlive the program (the preferences of <paramref name="world"/>).</summary>
-    public static void Shutdown(World world) => Preferences.Save(world);
+    /// <summary>Writes what must outlive the program: the preferences of <paramref name="world"/>, and the editor's unsaved level.</summary>
+    public static void Shutdown(World world)
+    {
+        LevelEditor.SessionOf(world)?.KeepUnsavedWork();
+        Preferences.Save(world);
+    }
 
     /// <summary>Scenes whose own menus answer Esc (pause, close a panel, quit from the menu; the editor closes its list, so unsaved work is not lost to the key); elsewhere Esc quits.</summary>
     public static bool HandlesEscape(string scene) =>

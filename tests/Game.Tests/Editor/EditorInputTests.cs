@@ -151,4 +151,20 @@ public class EditorInputTests
             Assert.True(rect.XMin >= -0.5f && rect.YMin >= -0.5f && rect.XMax <= 540.5f && rect.YMax <= 960.5f, $"{button.Node.Name} lies at {rect}, not inside the 540x960 window");
         }
     }
+
+    [Fact]
+    public void The_tab_of_the_page_shown_is_lit_and_the_other_is_not()
+    {
+        using var editor = new EditorWorld();
+        var tile = editor.Screen.tileTab!;
+        var board = editor.Screen.boardTab!;
+        Assert.NotEqual(tile.Color, board.Color);
+        var lit = tile.Color;
+
+        editor.Screen.ToggleBoardPage();
+        Assert.Equal(lit, board.Color);
+        Assert.NotEqual(lit, tile.Color);
+        editor.Screen.ToggleBoardPage();
+        Assert.Equal(lit, tile.Color);
+    }
 }

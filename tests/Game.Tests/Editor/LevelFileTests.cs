@@ -90,6 +90,48 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void Work_unsaved_when_the_program_ends_is_back_in_the_next_session_until_it_is_saved()
+    {
+        using var editor = new EditorWorld();
+        var e = editor.Editor;
+        e.NewBoard(3, 3);
+        editor.Run(0, 0, x => x.SetPlayerStart());
+        var unsaved = editor.Bytes;
+        GameScenes.Shutdown(editor.World);
+
+        // The next run's editor opens on it, still unsaved, and the game does not list it as a level.
+        Assert.Empty(new LevelLibrary(LevelLibrary.ShippedFolder, editor.Store.Folder).Levels.Skip(LevelDataReader.ReadFolder(LevelLibrary.ShippedFolder, _ => { }).Count));
+        using (var next = NextRun(editor.Store.Folder))
+        {
+            var again = LevelEditor.SessionOf(next)!;
+            Assert.Equal(unsaved, again.Document.ToJson());
+            Assert.True(again.HasUnsavedChanges);
+            Assert.Contains("not saved yet", again.Message, StringComparison.Ordinal);
+
+            again.Select(2, 2);
+            Assert.True(again.PlaceMeleeEnemy(), again.Message);
+            Assert.True(again.Save(), again.Message);
+            GameScenes.Shutdown(next);
+        }
+
+        // Saved, it is no longer waiting: the run after that starts on the first shipped level.
+        using var third = NextRun(editor.Store.Folder);
+        Assert.Equal("First Stomp", LevelEditor.SessionOf(third)!.Document.Name);
+        Assert.False(LevelEditor.SessionOf(third)!.HasUnsavedChanges);
+    }
+
+    private static World NextRun(string levels)
+    {
+        var world = new World();
+        world.Services.Set(new LevelLibrary(LevelLibrary.ShippedFolder, levels));
+        world.Input.SetScreenSize(new System.Numerics.Vector2(540f, 960f));
+        world.RegisterScene(EditorScene.Name, EditorScene.Build);
+        world.LoadSceneNow(EditorScene.Name);
+        world.StepFrames(2, EditorWorld.Frame);
+        return world;
+    }
+
+    [Fact]
     public void A_proof_not_yet_saved_counts_as_an_unsaved_change()
     {
         using var editor = new EditorWorld();

@@ -169,12 +169,15 @@ public class ReplayTests
         Assert.StartsWith(path, e.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_missing_file_is_refused_saying_so()
+    [Theory]
+    [InlineData("none.hxr", "no such file")]
+    [InlineData("", "that is a folder, not a replay file")]
+    public void A_missing_file_or_a_folder_is_refused_saying_which(string name, string message)
     {
         using var folder = new TempFolder();
-        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(folder.File("none.hxr")));
-        Assert.EndsWith("no such file", e.Message, StringComparison.Ordinal);
+        var path = name.Length == 0 ? folder.Path : folder.File(name);
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
+        Assert.Equal($"{path}: {message}", e.Message);
     }
 
     [Fact]

@@ -30,14 +30,21 @@ public static class LevelDataReader
     public const float MaxCurveValue = 5f;
 
     /// <summary>Parses one level; on failure <paramref name="error"/> names the source and the entry at fault.</summary>
-    public static bool TryRead(string source, string json, out LevelData? level, out string error)
+    public static bool TryRead(string source, string json, out LevelData? level, out string error) =>
+        TryRead(source, json, playable: true, out level, out error);
+
+    /// <summary>Parses one level's layout without asking that it be playable yet (the editor's work in progress).</summary>
+    public static bool TryReadLayout(string source, string json, out LevelData? level, out string error) =>
+        TryRead(source, json, playable: false, out level, out error);
+
+    private static bool TryRead(string source, string json, bool playable, out LevelData? level, out string error)
     {
         level = null;
         source = Printable(source);
         try
         {
             using var doc = JsonDocument.Parse(json, Options);
-            return TryRead(source, doc.RootElement, out level, out error);
+            return TryRead(source, doc.RootElement, playable, out level, out error);
         }
         catch (JsonException e)
         {
@@ -115,7 +122,7 @@ public static class LevelDataReader
         return TryRead(Path.GetFileName(path), text, out level, out error);
     }
 
-    private static bool TryRead(string source, JsonElement root, out LevelData? level, out string error)
+    private static bool TryRead(string source, JsonElement root, bool playable, out LevelData? level, out string error)
     {
         level = null;
         if (root.ValueKind != JsonValueKind.Object)
@@ -192,7 +199,7 @@ public static class LevelDataReader
         }
 
         var candidate = new LevelData(name, source, bounce!, tiles.Count == 0 ? tiles : Centre(tiles));
-        var problems = Validate(candidate);
+        var problems = playable ? Validate(candidate) : [];
         if (problems.Count > 0)
         {
             error = problems[0];
