@@ -19,6 +19,42 @@ public static class EditorPanelText
     /// <summary>The caption over each group, as the tile declares it.</summary>
     public static IReadOnlyList<string> Captions { get; } = Array.ConvertAll(Groups, g => CaptionOf(g[0]));
 
+    /// <summary>Characters of the message line's letters that fit across the window.</summary>
+    public const int MessageLineLength = 70;
+
+    /// <summary>
+    /// Breaks <paramref name="text"/> at spaces into lines of at most <paramref name="perLine"/>
+    /// characters, so a long message shows whole rather than running off the window's edge; a
+    /// word longer than a line keeps a line of its own.
+    /// </summary>
+    public static string Wrap(string text, int perLine = MessageLineLength)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length <= perLine)
+        {
+            return text;
+        }
+
+        var lines = new System.Text.StringBuilder(text.Length + 4);
+        var lineStart = 0;
+        foreach (var word in text.Split(' '))
+        {
+            if (lines.Length > lineStart && lines.Length - lineStart + 1 + word.Length > perLine)
+            {
+                lines.Append('\n');
+                lineStart = lines.Length;
+            }
+            else if (lines.Length > lineStart)
+            {
+                lines.Append(' ');
+            }
+
+            lines.Append(word);
+        }
+
+        return lines.ToString();
+    }
+
     /// <summary>The label a component gives its authoring command <paramref name="method"/>.</summary>
     public static string Label<T>(string method) =>
         typeof(T).GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.GetCustomAttribute<EditorCommandAttribute>()?.Label

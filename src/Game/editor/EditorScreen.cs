@@ -531,7 +531,7 @@ public sealed partial class EditorScreen : Component
         title!.Value = $"{doc.Name}{(Editor.HasUnsavedChanges ? "  (unsaved)" : string.Empty)}{(doc.Proof is { } p ? $"  · proven: {p}" : "  · not proven")}";
         if (proof is null)
         {
-            message!.Value = Editor.Message;
+            message!.Value = EditorPanelText.Wrap(Editor.Message);
         }
 
         if (doc.Rows != framedRows || doc.Columns != framedColumns)

@@ -398,7 +398,7 @@ public sealed class LevelEditor
         if (target is not null && target != ownFile && target != replaceAsked && File.Exists(target))
         {
             replaceAsked = target;
-            Say($"A level named \"{Document.Name}\" is saved already. Save again to replace it, or rename this one on the Board page.");
+            Say($"\"{Document.Name}\" is saved already: Save again to replace it, or rename this level.");
             return false;
         }
 

@@ -167,4 +167,20 @@ public class EditorInputTests
         editor.Screen.ToggleBoardPage();
         Assert.Equal(lit, tile.Color);
     }
+
+    [Fact]
+    public void A_long_message_is_shown_whole_in_lines_that_fit_the_window()
+    {
+        using var editor = new EditorWorld();
+        editor.Editor.NewBoard(3, 3);
+        editor.Screen.Play();
+        editor.World.StepFrames(1, EditorWorld.Frame);
+        var said = editor.Editor.Message;
+        Assert.True(said.Length > 80, said);
+
+        var shown = editor.Screen.message!.Value.Split('\n');
+        Assert.InRange(shown.Length, 2, 2);
+        Assert.All(shown, line => Assert.InRange(line.Length, 1, 70));
+        Assert.Equal(said, string.Join(' ', shown));
+    }
 }
