@@ -65,9 +65,12 @@ public sealed class Canvas : Component
                 return root.ScaleFactor;
             }
 
-            var factor = ScaleMode == CanvasScaleMode.ScaleWithScreenSize
-                ? ComputeScaleFactor(ScreenSize, referenceResolution, matchWidthOrHeight)
-                : constantScaleFactor;
+            var factor = ScaleMode switch
+            {
+                CanvasScaleMode.ScaleWithScreenSize => ComputeScaleFactor(ScreenSize, referenceResolution, matchWidthOrHeight),
+                CanvasScaleMode.Expand => ComputeExpandFactor(ScreenSize, referenceResolution),
+                _ => constantScaleFactor,
+            };
             return FollowsInterfaceScale ? factor * (World.FindSystem<UISystem>()?.InterfaceScale ?? 1f) : factor;
         }
     }
@@ -111,6 +114,17 @@ public sealed class Canvas : Component
         var logHeight = MathF.Log2(screen.Y / reference.Y);
         var t = Math.Clamp(match, 0f, 1f);
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * t));
+    }
+
+    /// <summary>The scale factor for "expand": min(W / refW, H / refH). A degenerate screen or reference gives 1.</summary>
+    public static float ComputeExpandFactor(Vector2 screen, Vector2 reference)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
     }
 
     /// <summary>

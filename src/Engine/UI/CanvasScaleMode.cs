@@ -8,4 +8,10 @@ public enum CanvasScaleMode
 
     /// <summary>The factor follows the screen against a reference resolution.</summary>
     ScaleWithScreenSize = 1,
+
+    /// <summary>
+    /// The factor is the smaller of the width and height ratios, so the whole reference rectangle
+    /// stays on the screen whatever its shape; the other direction gains room.
+    /// </summary>
+    Expand = 2,
 }

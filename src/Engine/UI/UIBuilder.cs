@@ -13,13 +13,13 @@ namespace Hexstomp.Engine.UI;
 public static class UIBuilder
 {
     /// <summary>A root canvas that scales with the screen against a reference resolution.</summary>
-    public static Canvas CreateCanvas(World world, string name, Vector2 referenceResolution, float matchWidthOrHeight = 0.5f, int sortOrder = 0)
+    public static Canvas CreateCanvas(World world, string name, Vector2 referenceResolution, float matchWidthOrHeight = 0.5f, int sortOrder = 0, CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize)
     {
         ArgumentNullException.ThrowIfNull(world);
         var node = world.CreateNode(name);
         node.AddComponent<RectTransform>();
         var canvas = node.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ScaleMode = scaleMode;
         canvas.ReferenceResolution = referenceResolution;
         canvas.MatchWidthOrHeight = matchWidthOrHeight;
         canvas.SortOrder = sortOrder;

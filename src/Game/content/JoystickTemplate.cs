@@ -33,7 +33,7 @@ public static class JoystickTemplate
 
     /// <summary>A canvas for the stick, scaling with the screen against the reference resolution.</summary>
     public static Canvas CreateCanvas(World world, string name = "JoystickCanvas", int sortOrder = 0) =>
-        UIBuilder.CreateCanvas(world, name, ReferenceResolution, 0.5f, sortOrder);
+        UIBuilder.CreateCanvas(world, name, ReferenceResolution, 0.5f, sortOrder, scaleMode: CanvasScaleMode.Expand);
 
     /// <summary>A template of the stick of type <typeparamref name="T"/>; instantiate it under a canvas node.</summary>
     public static Template Create<T>()

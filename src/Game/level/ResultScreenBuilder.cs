@@ -15,7 +15,7 @@ public static class ResultScreenBuilder
 
     public static UIMainScreen Build(World world)
     {
-        var canvas = UIBuilder.CreateCanvas(world, "Result Screen", new Vector2(1080, 1920), 0.5f, sortOrder: 10);
+        var canvas = UIBuilder.CreateCanvas(world, "Result Screen", new Vector2(1080, 1920), 0.5f, sortOrder: 10, scaleMode: CanvasScaleMode.Expand);
         var screen = canvas.Node.AddComponent<UIMainScreen>();
 
         var status = UIBuilder.CreateText(canvas.Node, "Status", string.Empty, 120, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(1000, 180), bold: true);

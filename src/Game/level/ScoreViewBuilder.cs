@@ -12,7 +12,7 @@ public static class ScoreViewBuilder
     public static ScoreView Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var canvas = UIBuilder.CreateCanvas(world, "Score", new Vector2(1080, 1920), 0.5f, sortOrder: 5);
+        var canvas = UIBuilder.CreateCanvas(world, "Score", new Vector2(1080, 1920), 0.5f, sortOrder: 5, scaleMode: CanvasScaleMode.Expand);
         var plate = UIBuilder.CreateImage(canvas.Node, "Plate", ImageShape.RoundedRectangle, Plate, new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(260, 120), new Vector2(1f, 1f));
         plate.CornerRadius = 36;
         plate.RaycastTarget = false;

@@ -24,12 +24,12 @@ public static class PlayCuesBuilder
         var impact = cues.AddComponent<LandingImpact>();
         cues.AddComponent<KillPayoff>();
 
-        var flashCanvas = UIBuilder.CreateCanvas(world, "Flash", new Vector2(1080, 1920), 0.5f, sortOrder: 3);
+        var flashCanvas = UIBuilder.CreateCanvas(world, "Flash", new Vector2(1080, 1920), 0.5f, sortOrder: 3, scaleMode: CanvasScaleMode.Expand);
         var flash = UIBuilder.CreatePanel(flashCanvas.Node, "Flash", new Color(1f, 0.98f, 0.92f, 0f));
         flash.RaycastTarget = false;
         impact.flash = flash;
 
-        var hud = UIBuilder.CreateCanvas(world, "Level HUD", new Vector2(1080, 1920), 0.5f, sortOrder: 4);
+        var hud = UIBuilder.CreateCanvas(world, "Level HUD", new Vector2(1080, 1920), 0.5f, sortOrder: 4, scaleMode: CanvasScaleMode.Expand);
         BuildLevelLine(hud.Node);
         BuildHints(hud.Node);
         BuildResultStats(world);
@@ -73,7 +73,7 @@ public static class PlayCuesBuilder
             stats.stats = line;
         }
 
-        var canvas = UIBuilder.CreateCanvas(world, "Confetti", new Vector2(1080, 1920), 0.5f, sortOrder: 11);
+        var canvas = UIBuilder.CreateCanvas(world, "Confetti", new Vector2(1080, 1920), 0.5f, sortOrder: 11, scaleMode: CanvasScaleMode.Expand);
         for (var i = 0; i < ConfettiPieces; i++)
         {
             var piece = UIBuilder.CreateImage(canvas.Node, "Confetti", ImageShape.Rectangle, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 16));

@@ -26,6 +26,26 @@ public class CanvasScaleTests
         Assert.Equal(factor, Canvas.ComputeScaleFactor(new Vector2(w, h), new Vector2(refW, refH), match), 5);
     }
 
+    [Theory]
+    [InlineData(540f, 960f, 0.5f)]
+    [InlineData(1280f, 1024f, 0.53333336f)]
+    [InlineData(1920f, 1080f, 0.5625f)]
+    [InlineData(540f, 1200f, 0.5f)]
+    [InlineData(0f, 1080f, 1f)]
+    public void An_expanding_canvas_keeps_its_whole_reference_on_any_screen(float w, float h, float factor)
+    {
+        using var scene = new UIScene(w, h);
+        var canvas = scene.Canvas;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        Assert.Equal(factor, canvas.ScaleFactor, 5);
+        if (w > 0f)
+        {
+            Assert.True(canvas.Size.X >= 1080f - 0.01f && canvas.Size.Y >= 1920f - 0.01f, $"the canvas is {canvas.Size}");
+        }
+    }
+
     [Fact]
     public void A_scaling_canvas_sizes_itself_from_the_screen_and_the_factor()
     {

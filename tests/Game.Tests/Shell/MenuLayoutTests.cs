@@ -81,6 +81,25 @@ public sealed class MenuLayoutTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 1200)]
+    public void Every_menu_entry_and_the_plates_above_them_are_on_a_screen_of_any_shape(int width, int height)
+    {
+        world.Input.SetScreenSize(new Vector2(width, height));
+        world.StepFrames(2);
+        var screen = new Rect(0, 0, width, height);
+        var entries = world.FindNode("Main Menu")!.Find("Entries")!;
+        var parts = entries.Children.Select(c => (c.Name, c.GetComponent<RectTransform>()!.WorldRect))
+            .Concat(new[] { "Title", "Best", "Coins", "Daily Reward" }.Select(n => (n, RectOf("Main Menu/" + n))));
+        foreach (var (name, rect) in parts)
+        {
+            Assert.True(rect.XMin >= screen.XMin && rect.XMax <= screen.XMax && rect.YMin >= screen.YMin && rect.YMax <= screen.YMax, $"{name} at {rect} is off the {width}x{height} screen");
+        }
+    }
+
     [Fact]
     public void A_priced_look_shows_its_price_beside_the_coin_and_clear_of_the_buttons()
     {

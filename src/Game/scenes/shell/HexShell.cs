@@ -24,7 +24,7 @@ public static class HexShell
         game.targetFrameRate = world.TargetFrameRate;
         game.GameState = GameState.Playing;
 
-        var hud = UIBuilder.CreateCanvas(world, "Shell HUD", Reference, 0.5f, sortOrder: 6);
+        var hud = UIBuilder.CreateCanvas(world, "Shell HUD", Reference, 0.5f, sortOrder: 6, scaleMode: CanvasScaleMode.Expand);
         var coins = MenuScene.CoinPlate(hud.Node, "Coins", new Vector2(-40, -180));
         hud.Node.AddComponent<CoinBalanceText>().text = coins;
         hud.Node.AddComponent<LevelKillRecorder>();
@@ -53,7 +53,7 @@ public static class HexShell
 
     private static PauseMenu BuildPause(World world)
     {
-        var canvas = UIBuilder.CreateCanvas(world, "Pause", Reference, 0.5f, sortOrder: 20);
+        var canvas = UIBuilder.CreateCanvas(world, "Pause", Reference, 0.5f, sortOrder: 20, scaleMode: CanvasScaleMode.Expand);
         var pause = canvas.Node.AddComponent<PauseMenu>();
         var panel = UIBuilder.CreatePanel(canvas.Node, "Pause Panel", ShellStyle.Shade).Node;
         pause.panel = panel;

@@ -42,7 +42,7 @@ public static class MenuScene
         var previewer = preview.AddComponent<MenuPreview>();
         previewer.scale = 1.2f;
 
-        var canvas = UIBuilder.CreateCanvas(world, "Shell UI", Reference, 0.5f, sortOrder: 5);
+        var canvas = UIBuilder.CreateCanvas(world, "Shell UI", Reference, 0.5f, sortOrder: 5, scaleMode: CanvasScaleMode.Expand);
         var ui = canvas.Node.AddComponent<UIManager>();
         var levelSelect = LevelSelectBuilder.Build(canvas.Node, ui, LevelEntries(world));
         BuildMainPanel(canvas.Node, ui, levelSelect);
