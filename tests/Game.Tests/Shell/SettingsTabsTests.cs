@@ -107,8 +107,10 @@ public sealed class SettingsTabsTests : IDisposable
         Assert.True(stick.background!.Node.ActiveSelf);
     }
 
-    [Fact]
-    public void Done_writes_the_changed_settings_to_disk_before_the_program_quits()
+    [Theory]
+    [InlineData("done")]
+    [InlineData("esc")]
+    public void Closing_the_panel_by_done_or_esc_writes_the_changed_settings_to_disk_before_the_program_quits(string how)
     {
         Tap(Panel.Node.Find("Card/Tabs/Controls Tab")!);
         world.StepFrames(20);
@@ -117,21 +119,16 @@ public sealed class SettingsTabsTests : IDisposable
         // Nothing is on disk until the panel closes.
         Assert.Equal(-1, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
 
-        Tap(Panel.Node.Find("Card/Close")!);
-        Assert.False(Ui.settingsPanel!.ActiveSelf);
-        Assert.Equal((int)JoystickType.Dynamic, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
-    }
+        if (how == "done")
+        {
+            Tap(Panel.Node.Find("Card/Close")!);
+        }
+        else
+        {
+            world.Input.TapKey(Hexstomp.Engine.Input.Key.Escape);
+            world.StepFrames(2);
+        }
 
-    [Fact]
-    public void Closing_the_panel_with_esc_writes_the_changed_settings_too()
-    {
-        Tap(Panel.Node.Find("Card/Tabs/Controls Tab")!);
-        world.StepFrames(20);
-        Tap(Panel.pages[SettingsPanelBuilder.ControlsPage].Find("Stick Row/Choice")!);
-        Assert.Equal(-1, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
-
-        world.Input.TapKey(Hexstomp.Engine.Input.Key.Escape);
-        world.StepFrames(2);
         Assert.False(Ui.settingsPanel!.ActiveSelf);
         Assert.Equal((int)JoystickType.Dynamic, new PreferenceStore(prefs.Store.FilePath).GetInt(StickPreference.Key, -1));
     }
