@@ -41,7 +41,8 @@ public sealed record AppOptions
           mouse drag         walk; drag further out to aim, let go to jump
           Esc, P             in play: pause and resume (so does leaving the window);
                              in the menu: close a panel, or quit (and save the preferences);
-                             in the level editor: close the open list (it never quits there)
+                             in the level editor: close the open list or drop a name being
+                             typed (it never quits there)
           F11                toggle fullscreen
           F12                save a screenshot
           J                  start a quake at the first tile (a debugging aid)

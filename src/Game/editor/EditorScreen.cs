@@ -541,7 +541,7 @@ public sealed partial class EditorScreen : Component
 
         RefreshInspector();
         nameText!.Value = naming ? $"Name: {nameDraft}_" : $"Name: {doc.Name}";
-        sizeText!.Value = $"Board: {doc.Rows} rows × {doc.Columns} cells";
+        sizeText!.Value = $"Board: {LevelEditor.Size(doc.Rows, doc.Columns, " × ")}";
         bounceText!.Value = string.Create(CultureInfo.InvariantCulture, $"maxHeight {doc.MaxHeight:0.00}   timeBetweenWave {doc.TimeBetweenWave:0.00}   timer {doc.Timer:0.00}");
         var keys = new System.Text.StringBuilder("curve:");
         for (var i = 0; i < doc.Curve.Count; i++)

@@ -374,7 +374,11 @@ public sealed class LevelEditor
     }
 
     /// <summary>Grows or shrinks the board; cells that no longer fit are dropped.</summary>
-    public bool Resize(int rows, int columns) => Edit($"The board is {Math.Clamp(rows, 1, LevelDataReader.MaxBoardSide)} rows by {Math.Clamp(columns, 1, LevelDataReader.MaxBoardSide)} cells.", d => d.Resize(rows, columns));
+    public bool Resize(int rows, int columns) => Edit($"The board is {Size(Math.Clamp(rows, 1, LevelDataReader.MaxBoardSide), Math.Clamp(columns, 1, LevelDataReader.MaxBoardSide), " by ")}.", d => d.Resize(rows, columns));
+
+    /// <summary>A board's size in words: "1 row by 3 cells".</summary>
+    public static string Size(int rows, int columns, string between) =>
+        $"{rows} {(rows == 1 ? "row" : "rows")}{between}{columns} {(columns == 1 ? "cell" : "cells")}";
 
     public bool Undo() => Step(undo, redo, "Undone.", "Nothing to undo.");
 
@@ -385,7 +389,7 @@ public sealed class LevelEditor
     {
         Replace(LevelDocument.NewBoard("new level", rows, columns), keepHistory: true);
         ownFile = null;
-        Say($"A new board of {rows} rows by {columns} cells. Set the player's start and place an enemy.");
+        Say($"A new board of {Size(rows, columns, " by ")}. Set the player's start and place an enemy.");
     }
 
     /// <summary>

@@ -99,4 +99,17 @@ public class HistoryTests
         Assert.False(e.RemoveCurveKey());
         Assert.True(e.Document.TryToLevel("bounce.json", out _, out var error), error);
     }
+
+    [Theory]
+    [InlineData(1, 1, "The board is 1 row by 1 cell.", "Board: 1 row × 1 cell")]
+    [InlineData(2, 1, "The board is 2 rows by 1 cell.", "Board: 2 rows × 1 cell")]
+    [InlineData(0, 60, "The board is 1 row by 40 cells.", "Board: 1 row × 40 cells")]
+    public void A_resize_says_the_size_it_made_in_words(int rows, int columns, string said, string shown)
+    {
+        using var editor = new EditorWorld();
+        editor.Editor.Resize(rows, columns);
+        editor.World.StepFrames(1, EditorWorld.Frame);
+        Assert.Equal(said, editor.Editor.Message);
+        Assert.Equal(shown, editor.Screen.sizeText!.Value);
+    }
 }
