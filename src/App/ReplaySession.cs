@@ -141,6 +141,7 @@ public sealed class ReplaySession : IDisposable
             return;
         }
 
+        // Not the editor's unsaved level: the recorded run most likely left it there on its way out.
         foreach (var level in Directory.EnumerateFiles(from, "*" + LevelFileName.Extension))
         {
             try
@@ -162,6 +163,8 @@ public sealed class ReplaySession : IDisposable
         {
             // Whatever the replay changed stays with it: the program's save on the way out saves nothing.
             replayedWorld?.Services.Remove<PreferenceStore>();
+            // Nor does the replayed editor leave its unsaved level behind.
+            replayedWorld?.Services.Remove<LevelEditor>();
             try
             {
                 Directory.Delete(ownFolder, recursive: true);

@@ -40,7 +40,9 @@ public sealed class UserLevels
     public string PathOf(string name) => Path.Combine(Folder, LevelFileName.FileNameOf(name));
 
     /// <summary>Where the editor keeps work not saved when the program ended: hidden, and not a level file the game lists.</summary>
-    public string DraftPath => Path.Combine(Folder, ".unsaved-level");
+    public string DraftPath => Path.Combine(Folder, DraftFileName);
+
+    public const string DraftFileName = ".unsaved-level";
 
     /// <summary>
     /// Saves the level under its name. Refused (with the reason in <paramref name="message"/>) when

@@ -18,6 +18,8 @@ public sealed class ReplayFoldersTests
         var kept = Path.Combine(mine, "castle.json");
         File.WriteAllText(kept, Editor.EditorWorld.Small("castle").ToJson());
         var before = File.ReadAllText(kept);
+        var draft = Path.Combine(mine, UserLevels.DraftFileName);
+        File.WriteAllText(draft, Editor.EditorWorld.Small("half done").ToJson());
 
         var file = home.File("editor.hxr");
         using (var recorder = new ReplayRecorder(new ReplayHeader(ReplaySession.GameVersion, 7, EditorScene.Name, 0, [])))
@@ -36,10 +38,12 @@ public sealed class ReplayFoldersTests
             Assert.NotEqual(mine, library.UserFolder);
             Assert.Contains(library.Levels, l => l.Name == "castle");
 
-            // ...and its editor saves over its own copy of them.
+            // ...and its editor saves over its own copy of them. It starts on the first shipped level,
+            // as the recording did: the unsaved level there now is the one the recording left.
             Assert.True(AppWorld.TryStart(world, EditorScene.Name, null, out error), error);
             world.StepFrames(2);
             var editor = LevelEditor.SessionOf(world)!;
+            Assert.Equal("First Stomp", editor.Document.Name);
             Assert.True(editor.Open(Path.Combine(library.UserFolder!, "castle.json")), editor.Message);
             editor.Select(1, 1);
             Assert.True(editor.PlaceMinion(), editor.Message);
@@ -51,9 +55,15 @@ public sealed class ReplayFoldersTests
             Assert.True(editor.PlaceMeleeEnemy());
             Assert.True(editor.Rename("fresh"));
             Assert.True(editor.Save(), editor.Message);
+            editor.Select(1, 1);
+            Assert.True(editor.PlaceMinion());
         }
 
+        // The program's save on the way out, after the replay ended, writes no unsaved level for it.
+        GameScenes.Shutdown(world);
+        Assert.Equal(Editor.EditorWorld.Small("half done").ToJson(), File.ReadAllText(draft));
+
         Assert.Equal(before, File.ReadAllText(kept));
-        Assert.Equal([kept], Directory.GetFiles(mine));
+        Assert.Equal([draft, kept], Directory.GetFiles(mine).Order(StringComparer.Ordinal));
     }
 }
