@@ -64,6 +64,30 @@ public sealed class HexShellTests : IDisposable
         Assert.NotEqual(heights, HexTileManager.instance.allTiles.Select(t => t.Node.Position.Y).ToArray());
     }
 
+    /// <summary>The playing screen's top corners hold the level's plate, the kills and the coins: the pause button stays clear of them, at either interface size.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_button_is_on_the_screen_and_clear_of_the_plates(bool largeInterface)
+    {
+        using var scene = new LevelWorld(2, preferences: prefs.Store);
+        var world = scene.World;
+        var comfort = ComfortSettings.Of(world);
+        comfort.LargeInterface = largeInterface;
+        comfort.Apply();
+        world.Input.SetScreenSize(new Vector2(540, 960));
+        scene.Step(5);
+        Hexstomp.Engine.UI.Rect RectOf(string canvas, string path) => world.FindNode(canvas)!.Find(path)!.GetComponent<Hexstomp.Engine.UI.RectTransform>()!.WorldRect;
+
+        var pause = RectOf("Shell HUD", "Pause");
+        Assert.True(pause.XMin >= 0f && pause.XMax <= 540f && pause.YMin >= 0f && pause.YMax <= 960f, $"the pause button at {pause} is off the screen");
+        foreach (var (canvas, plate) in new[] { ("Level HUD", "Level Plate"), ("Score", "Plate"), ("Shell HUD", "Coins"), ("Shell HUD", "Banner") })
+        {
+            var other = RectOf(canvas, plate);
+            Assert.False(MenuLayoutTests.Overlap(pause, other), $"the pause button {pause} is over {plate} {other}");
+        }
+    }
+
     [Theory]
     [InlineData("Escape")]
     [InlineData("P")]

@@ -82,21 +82,35 @@ public sealed class MenuLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 1024)]
-    [InlineData(1920, 1080)]
-    [InlineData(540, 1200)]
-    public void Every_menu_entry_and_the_plates_above_them_are_on_a_screen_of_any_shape(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 1024, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(540, 1200, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1280, 1024, true)]
+    public void Every_menu_entry_and_the_plates_above_them_are_on_a_screen_of_any_shape(int width, int height, bool largeInterface)
     {
+        var comfort = ComfortSettings.Of(world);
+        comfort.LargeInterface = largeInterface;
+        comfort.Apply();
         world.Input.SetScreenSize(new Vector2(width, height));
         world.StepFrames(2);
         var screen = new Rect(0, 0, width, height);
         var entries = world.FindNode("Main Menu")!.Find("Entries")!;
         var parts = entries.Children.Select(c => (c.Name, c.GetComponent<RectTransform>()!.WorldRect))
-            .Concat(new[] { "Title", "Best", "Coins", "Daily Reward" }.Select(n => (n, RectOf("Main Menu/" + n))));
+            .Concat(new[] { "Title", "Tagline", "Best", "Coins", "Daily Reward" }.Select(n => (n, RectOf("Main Menu/" + n))));
         foreach (var (name, rect) in parts)
         {
             Assert.True(rect.XMin >= screen.XMin && rect.XMax <= screen.XMax && rect.YMin >= screen.YMin && rect.YMax <= screen.YMax, $"{name} at {rect} is off the {width}x{height} screen");
+        }
+
+        var all = parts.ToList();
+        for (var i = 0; i < all.Count; i++)
+        {
+            for (var j = i + 1; j < all.Count; j++)
+            {
+                Assert.False(Overlap(all[i].Item2, all[j].Item2), $"{all[i].Item1} {all[i].Item2} over {all[j].Item1} {all[j].Item2}");
+            }
         }
     }
 

@@ -25,9 +25,9 @@ public class MenuRoundTripTests
             PressUntil(window, [(270, 606)], log, "Scene: hex", 1);
             Thread.Sleep(2000);
 
-            // The pause button beside the kills counter opens the panel; MENU is its last entry.
-            // (Pressing the pause button again while paused lands on the panel's shade.)
-            PressUntil(window, [(350, 50), (270, 649)], log, "Scene: menu", 2);
+            // The pause button beside the coins, below the level's plate, opens the panel; MENU is
+            // its last entry. (Pressing the pause button again while paused lands on the panel's shade.)
+            PressUntil(window, [(330, 147), (270, 649)], log, "Scene: menu", 2);
             using var stop = Process.Start("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]);
             stop.WaitForExit();
         });

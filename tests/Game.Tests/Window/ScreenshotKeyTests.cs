@@ -9,7 +9,9 @@ public class ScreenshotKeyTests
 
     /// <summary>
     /// A virtual display of the test's own, so that no other test's window takes the keyboard
-    /// focus (a window takes it when it opens) and the keys reach this one.
+    /// focus (a window takes it when it opens) and the keys reach this one. The server picks a free
+    /// display number itself (it steps over numbers whose lock a killed server left behind) and is
+    /// asked to stop, so that it removes its own lock and socket.
     /// </summary>
     private sealed class PrivateDisplay : IDisposable
     {
@@ -17,9 +19,7 @@ public class ScreenshotKeyTests
 
         public PrivateDisplay()
         {
-            var number = Enumerable.Range(140, 200).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-            Name = $":{number}";
-            server = Process.Start(new ProcessStartInfo("Xvfb", [Name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
@@ -27,14 +27,9 @@ public class ScreenshotKeyTests
             })!;
             server.ErrorDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{number}") && waited.Elapsed < TimeSpan.FromSeconds(20) && !server.HasExited)
-            {
-                Thread.Sleep(50);
-            }
-
-            Assert.True(File.Exists($"/tmp/.X11-unix/X{number}"), $"Xvfb did not start on {Name}");
+            var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+            Assert.True(int.TryParse(number, out _), $"Xvfb gave no display number: '{number}'");
+            Name = $":{number}";
         }
 
         public string Name { get; }
@@ -43,8 +38,16 @@ public class ScreenshotKeyTests
         {
             if (!server.HasExited)
             {
-                server.Kill();
-                server.WaitForExit(5000);
+                using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                {
+                    stop.WaitForExit();
+                }
+
+                if (!server.WaitForExit(5000))
+                {
+                    server.Kill();
+                    server.WaitForExit(5000);
+                }
             }
 
             server.Dispose();

@@ -32,8 +32,9 @@ public static class HexShell
         rewards.banner = UIBuilder.CreateText(hud.Node, "Banner", string.Empty, 90, ShellStyle.Gold, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1000, 130), bold: true);
 
         var pause = BuildPause(world);
-        // Beside the kills counter, clear of the level's name at the top left.
-        var pauseButton = UIBuilder.CreateButton<SimpleButton>(hud.Node, "Pause", "II", new Vector2(1f, 1f), new Vector2(-320, -40), new Vector2(120, 120), ShellStyle.Plate, Color.White, 56);
+        // Beside the coins, below the level's plate: the top row has no room left for it once a
+        // larger interface narrows the screen in canvas units.
+        var pauseButton = UIBuilder.CreateButton<SimpleButton>(hud.Node, "Pause", "II", new Vector2(1f, 1f), new Vector2(-360, -235), new Vector2(120, 120), ShellStyle.Plate, Color.White, 56);
         pauseButton.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         pauseButton.onClick.AddListener(() =>
         {

@@ -141,8 +141,8 @@ public static class MenuScene
     {
         var panel = UIBuilder.CreateStretched(canvas, "Main Menu").Node;
         ui.mainMenuPanel = panel;
-        UIBuilder.CreateText(panel, "Title", "HEXSTOMP", 170, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(1000, 200), bold: true);
-        UIBuilder.CreateText(panel, "Tagline", "LEAP. LAND. STOMP.", 52, ShellStyle.Ink, new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(1000, 80), bold: true);
+        UIBuilder.CreateText(panel, "Title", "HEXSTOMP", 170, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(880, 176), bold: true);
+        UIBuilder.CreateText(panel, "Tagline", "LEAP. LAND. STOMP.", 52, ShellStyle.Ink, new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(880, 80), bold: true);
 
         // Best score on the left, coins on the right.
         var best = UIBuilder.CreateImage(panel, "Best", ImageShape.RoundedRectangle, ShellStyle.Plate, new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(330, 110));
@@ -151,13 +151,16 @@ public static class MenuScene
         ui.bestScoreText = UIBuilder.CreateText(best.Node, "Value", "0", 60, Color.White, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(170, 90), TextAlignment.MiddleRight, bold: true);
         ui.coinText = CoinPlate(panel, "Coins", new Vector2(-40, -40));
 
-        var reward = UIBuilder.CreateButton<SimpleButton>(panel, "Daily Reward", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(760, 120), ShellStyle.Warm, Color.White, 48);
+        // The reward and the entries stand on the bottom edge: a larger interface grows them upwards
+        // over the open sky, never off the screen.
+        var reward = UIBuilder.CreateButton<SimpleButton>(panel, "Daily Reward", string.Empty, new Vector2(0.5f, 0f), new Vector2(0, 840), new Vector2(760, 120), ShellStyle.Warm, Color.White, 48);
+        reward.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         ui.dailyRewardButton = reward;
         ui.dailyRewardText = reward.Node.GetChild(0).GetComponent<Text>();
         reward.onClick.AddListener(ui.GrabDailyReward);
         reward.Node.AddComponent<RewardButtonPulse>();
 
-        var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(620, 760), pivot: new Vector2(0.5f, 1f)).Node.AddComponent<MenuColumn>();
+        var column = UIBuilder.CreateRect(panel, "Entries", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(620, 760), pivot: new Vector2(0.5f, 0f)).Node.AddComponent<MenuColumn>();
         // Six entries fit below the daily reward at a little less than the column's usual size.
         column.buttonSize = new Vector2(620, 104);
         column.spacing = 20f;
