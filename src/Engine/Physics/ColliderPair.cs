@@ -35,22 +35,17 @@ internal sealed class ColliderPair
     public static ColliderPair WithCollisions() => new() { ForA = new Collision(), ForB = new Collision() };
 
     /// <summary>
-    /// The contact read in the last step it touched, not yet described because neither side has a
-    /// handler: described when a side is told after all (a handler came), else never.
+    /// The contact read in the last step it touched (the one under <see cref="ContactKey"/>), not
+    /// yet described because neither side has a handler: described when a side is told after all
+    /// (a handler came), else never.
     /// </summary>
     public bool HasUnread { get; private set; }
 
-    public ArbiterKey UnreadKey { get; private set; }
-
-    public bool UnreadAIsBody1 { get; private set; }
-
     public long UnreadStep { get; private set; }
 
-    public void KeepUnread(ArbiterKey key, bool aIsBody1, long step)
+    public void KeepUnread(long step)
     {
         HasUnread = true;
-        UnreadKey = key;
-        UnreadAIsBody1 = aIsBody1;
         UnreadStep = step;
     }
 

@@ -309,7 +309,7 @@ public sealed partial class PhysicsSystem
         else
         {
             // No one to tell (tiles under a ragdoll's limbs): the points are read only if someone comes to listen.
-            pair.KeepUnread(data.Key, pair.AIsBody1, StepCount - 1);
+            pair.KeepUnread(StepCount - 1);
         }
     }
 
@@ -366,11 +366,11 @@ public sealed partial class PhysicsSystem
     /// <summary>Describes a pair whose contact was kept unread, from the contact under its key if that is still there.</summary>
     private void DescribeUnread(ColliderPair pair)
     {
-        var key = pair.UnreadKey;
+        var key = pair.ContactKey;
         if (Simulation.GetArbiter(key.Key1, key.Key2, out var arbiter) && !arbiter.Handle.IsZero &&
             arbiter.Body1.Tag is BodyLink link1 && arbiter.Body2.Tag is BodyLink link2)
         {
-            Describe(pair, ref arbiter.Handle.Data, link1, link2, pair.UnreadAIsBody1, pair.UnreadStep);
+            Describe(pair, ref arbiter.Handle.Data, link1, link2, pair.AIsBody1, pair.UnreadStep);
             return;
         }
 

@@ -44,6 +44,8 @@ public sealed class UserLevels
 
     public const string DraftFileName = ".unsaved-level";
 
+    private HashSet<string>? shippedNames;
+
     /// <summary>
     /// Saves the level under its name. Refused (with the reason in <paramref name="message"/>) when
     /// the name is not a plain file name, is a shipped level's, or the level would not play.
@@ -111,8 +113,9 @@ public sealed class UserLevels
         return data is not null && LevelDocument.TryParse(Path.GetFileName(path), text, out level, out error);
     }
 
+    // The shipped levels do not change while the program runs: read once, at the first save.
     private HashSet<string> ShippedNames() =>
-        new(LevelDataReader.ReadFolder(ShippedFolder, static _ => { }).Select(static l => l.Name), StringComparer.OrdinalIgnoreCase);
+        shippedNames ??= new(LevelDataReader.ReadFolder(ShippedFolder, static _ => { }).Select(static l => l.Name), StringComparer.OrdinalIgnoreCase);
 
     private static IReadOnlyList<string> List(string folder)
     {
